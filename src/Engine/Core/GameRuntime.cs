@@ -32,6 +32,7 @@ public sealed class GameRuntime : IDisposable
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry();
         App = new AppServices(this, options);
+        Events = new EventJournal(this);
 
         Input = new InputState(this);
         Ui = new UiSystem(this);
@@ -56,6 +57,10 @@ public sealed class GameRuntime : IDisposable
     public SceneManager Scenes { get; }
     public TemplateRegistry Templates { get; }
     public AppServices App { get; }
+
+    /// <summary>Analytics events sent this run.</summary>
+    public EventJournal Events { get; }
+
     public InputState Input { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }

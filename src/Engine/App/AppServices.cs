@@ -136,6 +136,8 @@ public sealed class AppServices
             bool focus = _focusEvents.Dequeue();
             if (focus == HasFocus) continue;
             HasFocus = focus;
+            // Keys held when the window lost focus will never see their release; let them go now.
+            if (!focus) _runtime.Input.ReleaseAll();
             _listeners.Clear();
             _runtime.ForEachObject(o =>
             {

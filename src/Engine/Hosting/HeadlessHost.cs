@@ -89,5 +89,43 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public GameObject? Find(string target, bool includeInactive = false) => Runtime.Find(target, includeInactive);
 
+    /// <summary>Presses and releases the UI element <paramref name="target"/> (a name or path), then runs a frame.</summary>
+    public UiActionResult Click(string target)
+    {
+        var obj = Find(target);
+        if (obj == null) return new UiActionResult(false, $"no active object matches '{target}'");
+        var result = Runtime.Ui.Click(obj);
+        Frame();
+        return result;
+    }
+
+    /// <summary>Holds a key for <paramref name="seconds"/> (one frame when 0) and runs frames until it is released.</summary>
+    public void PressKey(Key key, float seconds = 0f)
+    {
+        Runtime.Input.HoldKey(key, seconds);
+        RunScriptedInput();
+    }
+
+    /// <summary>Touches the screen at a point for one frame.</summary>
+    public void Tap(System.Numerics.Vector2 position)
+    {
+        Runtime.Input.Tap(position);
+        RunScriptedInput();
+    }
+
+    /// <summary>Drags a finger from one point to another over <paramref name="seconds"/>.</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to, float seconds)
+    {
+        Runtime.Input.Drag(from, to, seconds);
+        RunScriptedInput();
+    }
+
+    private void RunScriptedInput()
+    {
+        // Scripted input starts at the next frame and ends with a frame that sees the release.
+        Frame();
+        while (Runtime.Input.ScriptedInputPending && !Runtime.App.QuitRequested) Frame();
+    }
+
     public void Dispose() => Runtime.Dispose();
 }

@@ -1,0 +1,21 @@
+using CargoDrive.App.CommandLine;
+using CargoDrive.App.Scripting;
+using CargoDrive.Engine;
+
+namespace CargoDrive.App.Hosts;
+
+/// <summary>Everything a host needs to start the game: the options, the scenes, the script (if any) and where messages go.</summary>
+public sealed record GameLaunch(LaunchOptions Options, IReadOnlyList<SceneDefinition> BuildList, ScriptDocument? Script, TextWriter Err)
+{
+    /// <summary>The engine's host options for these launch options; the player's folders unless --data-dir says otherwise.</summary>
+    public HostOptions HostOptions() => new()
+    {
+        BuildList = BuildList,
+        DataDir = Options.DataDir,
+        UseUserFolders = true,
+        Seed = Options.EffectiveSeed,
+        Offline = Options.Offline,
+        CatchExceptions = true,
+        Console = Err,
+    };
+}

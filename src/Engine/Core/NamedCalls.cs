@@ -7,43 +7,58 @@ namespace CargoDrive.Engine;
 
 /// <summary>
 /// Calls an operation of a component by its name, as delayed calls, animation events and buttons
-/// wired in a scene do. Parameterless operations are compiled once per class and name, so
-/// repeated calls do not allocate.
+/// wired in a scene do. Lookups (hits and misses) are compiled once per class, name and argument
+/// type, so repeated calls do not allocate.
 /// </summary>
 public static class NamedCalls
 {
-    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private sealed record OneArgument(Action<Component, object?> Call, Type ParameterType);
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Parameterless = new();
+    private static readonly ConcurrentDictionary<(Type, string, Type?), OneArgument?> WithArgument = new();
 
     /// <summary>The compiled parameterless operation, or null when the class has none by that name.</summary>
-    public static Action<Component>? Resolve(Type type, string name) => Parameterless.GetOrAdd((type, name), static key => Compile(key.Item1, key.Item2));
+    public static Action<Component>? Resolve(Type type, string name) =>
+        Parameterless.GetOrAdd((type, name), static key => CompileParameterless(key.Item1, key.Item2));
 
-    private static Action<Component>? Compile(Type type, string name)
+    private static Action<Component>? CompileParameterless(Type type, string name)
     {
         MethodInfo? method = null;
         for (var t = type; t != null && method == null; t = t.BaseType)
-            method = t.GetMethod(name, Instance | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            method = t.GetMethod(name, Instance, Type.EmptyTypes);
         if (method == null) return null;
         var p = Expression.Parameter(typeof(Component), "c");
         var call = Expression.Call(Expression.Convert(p, type), method);
         return Expression.Lambda<Action<Component>>(call, p).Compile();
     }
 
-    /// <summary>Operations of <paramref name="type"/> named <paramref name="name"/> that take exactly one argument.</summary>
-    public static MethodInfo? ResolveWithArgument(Type type, string name, Type? argumentType)
+    private static OneArgument? ResolveOne(Type type, string name, Type? argumentType) =>
+        WithArgument.GetOrAdd((type, name, argumentType), static key => CompileOne(key.Item1, key.Item2, key.Item3));
+
+    private static OneArgument? CompileOne(Type type, string name, Type? argumentType)
     {
-        for (var t = type; t != null; t = t.BaseType)
+        MethodInfo? best = null;
+        for (var t = type; t != null && best == null; t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(Instance | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(Instance))
             {
                 if (m.Name != name) continue;
                 var ps = m.GetParameters();
                 if (ps.Length != 1) continue;
-                if (argumentType == null || ps[0].ParameterType.IsAssignableFrom(argumentType) || IsConvertible(ps[0].ParameterType)) return m;
+                var pt = ps[0].ParameterType;
+                // An exact fit wins; otherwise take one the argument converts to.
+                if (argumentType != null && pt.IsAssignableFrom(argumentType)) { best = m; break; }
+                if (best == null && (argumentType == null || IsConvertible(pt))) best = m;
             }
         }
-        return null;
+        if (best == null) return null;
+        var parameterType = best.GetParameters()[0].ParameterType;
+        var c = Expression.Parameter(typeof(Component), "c");
+        var a = Expression.Parameter(typeof(object), "a");
+        var call = Expression.Call(Expression.Convert(c, type), best, Expression.Convert(a, parameterType));
+        return new OneArgument(Expression.Lambda<Action<Component, object?>>(call, c, a).Compile(), parameterType);
     }
 
     private static bool IsConvertible(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(string) || t == typeof(bool) || t == typeof(double);
@@ -80,19 +95,32 @@ public static class NamedCalls
                 return true;
             }
         }
-        var method = ResolveWithArgument(type, name, argument?.GetType());
-        if (method == null) return false;
-        var parameterType = method.GetParameters()[0].ParameterType;
+        var one = ResolveOne(type, name, argument?.GetType());
+        if (one == null) return false;
         object? value = argument;
-        if (argument != null && !parameterType.IsInstanceOfType(argument))
-            value = Convert.ChangeType(argument, parameterType, CultureInfo.InvariantCulture);
-        else if (argument == null && parameterType.IsValueType)
-            value = Activator.CreateInstance(parameterType);
-        component.Runtime.Lifecycle.Guard(component, c =>
+        if (argument != null && !one.ParameterType.IsInstanceOfType(argument))
         {
-            try { method.Invoke(c, new[] { value }); }
-            catch (TargetInvocationException e) when (e.InnerException != null) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException); }
-        });
+            try { value = Convert.ChangeType(argument, one.ParameterType, CultureInfo.InvariantCulture); }
+            catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+            {
+                component.Runtime.Log.Error($"{type.Name}.{name} takes a {one.ParameterType.Name}; '{argument}' does not convert.");
+                return false;
+            }
+        }
+        else if (argument == null && one.ParameterType.IsValueType)
+        {
+            value = Activator.CreateInstance(one.ParameterType);
+        }
+        var lifecycle = component.Runtime.Lifecycle;
+        if (!lifecycle.CatchExceptions) { one.Call(component, value); return true; }
+        try
+        {
+            one.Call(component, value);
+        }
+        catch (Exception e)
+        {
+            lifecycle.ReportException(component, e);
+        }
         return true;
     }
 }

@@ -1,12 +1,1008 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace CargoDrive.Engine;
 
-public sealed class PhysicsWorld : IEngineSystem
+/// <summary>
+/// The 3D physics world, on Jitter2. Each physics step it pushes the poses of static colliders,
+/// kinematic bodies and bodies moved by game code into the simulation, steps it, writes the
+/// moving bodies' poses back to their transforms, then works out which trigger and contact pairs
+/// began or ended and tells both sides. Queries (ray casts, overlaps) see the world as of the
+/// last step plus any colliders added since; set <see cref="AutoSyncTransforms"/> to have them
+/// pick up moved transforms too.
+/// </summary>
+public sealed class PhysicsWorld : IEngineSystem, IDisposable
 {
     private readonly GameRuntime _runtime;
+    private World? _world;
+    private bool _disposed;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
 
-    public PhysicsWorld(GameRuntime runtime) => _runtime = runtime;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _dirty = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly Dictionary<ulong, Collider> _owners = new();
+    private readonly Dictionary<long, ContactPair> _triggerPairs = new();
+    private readonly Dictionary<long, ContactPair> _collisionPairs = new();
+    private readonly List<ContactEvent> _events = new();
+
+    // Scratch lists, reused so steady steps and queries allocate nothing.
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<RigidBodyShape> _built = new();
+    private readonly List<Collider> _rehome = new();
+    private readonly List<RaycastHit> _hits = new();
+    private readonly List<Collider> _overlaps = new();
+
+    // Cached delegates handed to the engine; they read the query settings below.
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairFilter;
+    private readonly DynamicTree.RayCastFilterPre _rayAccept;
+    private readonly DynamicTree.RayCastFilterPost _rayKeep;
+    private readonly DynamicTree.RayCastFilterPost _rayCollect;
+    private int _queryMask;
+    private bool _queryTriggers;
+    private int _queryStamp;
+    private Vector3 _queryOrigin;
+    private Vector3 _queryDirection;
+    private List<RaycastHit>? _collecting;
+    private int _collectStart;
+
+    private int _nextColliderId;
+    private int _step;
+
+    public PhysicsWorld(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        _pairFilter = AcceptPair;
+        _rayAccept = AcceptRayCandidate;
+        _rayKeep = KeepRayHit;
+        _rayCollect = CollectRayHit;
+    }
+
+    /// <summary>World gravity in m/s²; (0, -9.81, 0) unless changed. Changing it wakes sleeping bodies.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (_gravity == value) return;
+            _gravity = value;
+            if (_world == null) return;
+            _world.Gravity = value;
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].Rigidbody != null) _bodies[i].Jitter?.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Lets the engine spread a step over worker threads. Off by default so runs repeat exactly.</summary>
+    public bool Multithreaded { get; set; }
+
+    /// <summary>Whether queries first push transforms moved since the last step into the world.</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    /// <summary>Simulated bodies: one per rigidbody plus one per static collider.</summary>
+    public int BodyCount => _bodies.Count;
 
     public void Run(FramePhase phase)
     {
+        if (phase == FramePhase.FixedStep) Simulate(_runtime.Time.FixedDeltaTime);
+    }
+
+    // ---- the step -------------------------------------------------------------------------
+
+    /// <summary>Runs one physics step of <paramref name="seconds"/> with its contact callbacks.</summary>
+    public void Simulate(float seconds)
+    {
+        if (_disposed || !(seconds > 0f) || !float.IsFinite(seconds)) return;
+        if (_world == null && _bodies.Count == 0) return;
+        var world = JitterWorld;
+
+        SyncTransforms();
+        PrepareBodies(seconds);
+        world.Step(seconds, Multithreaded);
+        WriteBack();
+
+        _step++;
+        FindTriggerOverlaps(world);
+        FindSolidContacts(world);
+        Sweep(_triggerPairs, triggers: true);
+        Sweep(_collisionPairs, triggers: false);
+        Deliver();
+    }
+
+    /// <summary>
+    /// Builds pending colliders and pushes every transform moved since the last step into the
+    /// simulation (the step does this itself).
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (_disposed) return;
+        FlushDirty();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var t = body.Transform;
+            if (body.HasChildColliders && ChildCollidersMoved(body))
+            {
+                Rebuild(body);
+                continue;
+            }
+            if (t.Version == body.SyncedVersion) continue;
+            if (t.LossyScale != body.SyncedScale)
+            {
+                Rebuild(body);
+                continue;
+            }
+            PlaceBody(body, t.Position, t.Rotation);
+            body.SyncedVersion = t.Version;
+            body.Moved = true;
+            if (body.Rigidbody != null) body.Jitter!.SetActivationState(true);
+        }
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var rb = body.Rigidbody;
+            if (rb == null) continue;
+            var jb = body.Jitter!;
+            if (rb.SettingsDirty || body.SettingsStep != dt) ApplySettings(body, rb, dt);
+
+            if (rb.MovedThisStep)
+            {
+                // A kinematic move lasts one step; without a new one the body stops where it got to.
+                rb.MovedThisStep = false;
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+            }
+            if (rb.HasMovePosition || rb.HasMoveRotation) ApplyScriptMove(body, rb, dt);
+            if (rb.HasPendingPush) ApplyPush(jb, rb);
+            rb.PreStepVelocity = jb.Velocity;
+        }
+    }
+
+    private static void ApplySettings(PhysicsBody body, Rigidbody rb, float dt)
+    {
+        var jb = body.Jitter!;
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
+        var axes = ToMotionAxes(rb.Constraints);
+        if (jb.AllowedMotion != axes) jb.AllowedMotion = axes;
+        rb.SettingsDirty = false;
+        body.SettingsStep = dt;
+    }
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    private void ApplyScriptMove(PhysicsBody body, Rigidbody rb, float dt)
+    {
+        var jb = body.Jitter!;
+        Quaternion currentRotation = jb.Orientation;
+        var targetRotation = rb.HasMoveRotation ? rb.MoveRotationTarget : currentRotation;
+        var targetPosition = rb.HasMovePosition ? rb.MovePositionTarget : BodyPosition(body);
+        rb.HasMovePosition = false;
+        rb.HasMoveRotation = false;
+        var targetCenter = targetPosition + Vector3.Transform(body.CenterOfMass, targetRotation);
+
+        if (rb.IsKinematic)
+        {
+            // Sweep there over the step, so the body pushes what it meets and crosses triggers.
+            jb.Velocity = (targetCenter - (Vector3)jb.Position) / dt;
+            jb.AngularVelocity = TurnRate(currentRotation, targetRotation, dt);
+            jb.SetActivationState(true);
+            rb.MovedThisStep = true;
+        }
+        else
+        {
+            jb.Position = targetCenter;
+            jb.Orientation = targetRotation;
+            jb.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds.</summary>
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis / sinHalf * (angle / dt);
+    }
+
+    private static void ApplyPush(RigidBody jb, Rigidbody rb)
+    {
+        var dv = rb.PendingMomentum / jb.Mass + rb.PendingVelocity;
+        var dw = MultiplyInverseInertia(jb, rb.PendingAngularMomentum) + rb.PendingAngularVelocity;
+        rb.PendingMomentum = rb.PendingVelocity = rb.PendingAngularMomentum = rb.PendingAngularVelocity = Vector3.Zero;
+        rb.HasPendingPush = false;
+        if (rb.IsKinematic || (dv == Vector3.Zero && dw == Vector3.Zero)) return;
+        jb.Velocity = (Vector3)jb.Velocity + dv;
+        jb.AngularVelocity = (Vector3)jb.AngularVelocity + dw;
+        jb.SetActivationState(true);
+    }
+
+    private static Vector3 MultiplyInverseInertia(RigidBody jb, Vector3 v)
+    {
+        if (v == Vector3.Zero) return v;
+        ref readonly var m = ref jb.Data.InverseInertiaWorld;
+        return new Vector3(
+            m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
+            m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
+            m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var rb = body.Rigidbody;
+            if (rb == null) continue;
+            var jb = body.Jitter!;
+            if (!jb.IsActive && !rb.MovedThisStep) continue;
+            Quaternion rotation = jb.Orientation;
+            var position = (Vector3)jb.Position - Vector3.Transform(body.CenterOfMass, rotation);
+            var t = body.Transform;
+            if (position == body.WrittenPosition && rotation == body.WrittenRotation && t.Version == body.SyncedVersion) continue;
+            if (t.Parent == null) t.SetLocalPositionAndRotation(position, rotation);
+            else t.SetPositionAndRotation(position, rotation);
+            body.WrittenPosition = position;
+            body.WrittenRotation = rotation;
+            body.SyncedVersion = t.Version;
+        }
+    }
+
+    // ---- contacts -------------------------------------------------------------------------
+
+    private void FindTriggerOverlaps(World world)
+    {
+        var tree = world.DynamicTree;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var body = trigger.Body;
+            if (body?.Jitter == null) continue;
+            bool bodyMoved = body.Moved || body.Jitter.IsActive;
+            var shapes = trigger.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var shape = shapes[s];
+                var box = shape.WorldBoundingBox;
+                _candidates.Clear();
+                tree.Query(_candidates, in box);
+                for (int c = 0; c < _candidates.Count; c++)
+                {
+                    if (_candidates[c] is not RigidBodyShape other || other == shape) continue;
+                    if (!_owners.TryGetValue(other.ShapeId, out var otherCollider)) continue;
+                    var otherBody = otherCollider.Body;
+                    if (otherBody == null || otherBody == body) continue;
+                    // Two static things never report; one side must be a rigidbody (kinematic counts).
+                    if (body.Rigidbody == null && otherBody.Rigidbody == null) continue;
+                    // Between two triggers the one with the lower id does the test.
+                    if (otherCollider.IsTrigger && otherCollider.Id < trigger.Id) continue;
+                    bool wasTouching = _triggerPairs.TryGetValue(Key(trigger, otherCollider), out var known);
+                    if (wasTouching && known.Seen == _step) continue;
+                    // Neither side moved since the last step: the answer is the same as then.
+                    if (!bodyMoved && !otherBody.Moved && !otherBody.Jitter!.IsActive)
+                    {
+                        if (wasTouching) Touch(_triggerPairs, trigger, otherCollider, default, default);
+                        continue;
+                    }
+                    var otherBox = other.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlaps(shape, other)) continue;
+                    Touch(_triggerPairs, trigger, otherCollider, default, default);
+                }
+            }
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Moved = false;
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
+    }
+
+    private void FindSolidContacts(World world)
+    {
+        var contacts = world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            uint used = cd.UsageMask & ContactData.MaskContactAll;
+            if (used == 0) continue;
+            if (!_owners.TryGetValue(cd.Key.Key1, out var first) || !_owners.TryGetValue(cd.Key.Key2, out var second)) continue;
+            if (first.Body?.Jitter == null || second.Body?.Jitter == null) continue;
+
+            // The middle of the contact patch; offsets are from body 1's centre.
+            var sum = Vector3.Zero;
+            var normal = Vector3.Zero;
+            int n = 0;
+            if ((used & ContactData.MaskContact0) != 0) { sum += cd.Contact0.RelativePosition1; normal = cd.Contact0.Normal; n++; }
+            if ((used & ContactData.MaskContact1) != 0) { sum += cd.Contact1.RelativePosition1; normal = cd.Contact1.Normal; n++; }
+            if ((used & ContactData.MaskContact2) != 0) { sum += cd.Contact2.RelativePosition1; normal = cd.Contact2.Normal; n++; }
+            if ((used & ContactData.MaskContact3) != 0) { sum += cd.Contact3.RelativePosition1; normal = cd.Contact3.Normal; n++; }
+            var point = (Vector3)cd.Body1.Data.Position + sum / n;
+
+            // The engine's normal points from body 1 to body 2; make it point at 'first'.
+            bool firstIsBody1 = first.Body.Jitter.Handle == cd.Body1;
+            Touch(_collisionPairs, first, second, point, firstIsBody1 ? -normal : normal);
+        }
+    }
+
+    private static long Key(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private void Touch(Dictionary<long, ContactPair> pairs, Collider a, Collider b, Vector3 point, Vector3 normalTowardsA)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+            normalTowardsA = -normalTowardsA;
+        }
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, Key(a, b), out bool known);
+        pair.RigidbodyA = a.Body!.Rigidbody;
+        pair.RigidbodyB = b.Body!.Rigidbody;
+        if (!known)
+        {
+            pair.A = a;
+            pair.B = b;
+            pair.Began = _step;
+            pair.RelativeVelocity = (pair.RigidbodyA?.PreStepVelocity ?? Vector3.Zero) - (pair.RigidbodyB?.PreStepVelocity ?? Vector3.Zero);
+        }
+        pair.Seen = _step;
+        pair.Point = point;
+        pair.Normal = normalTowardsA;
+    }
+
+    /// <summary>Turns this step's sightings into enter/stay/exit events and forgets pairs no longer seen.</summary>
+    private void Sweep(Dictionary<long, ContactPair> pairs, bool triggers)
+    {
+        foreach (var entry in pairs)
+        {
+            var pair = entry.Value;
+            ContactEventKind kind;
+            if (pair.Seen != _step)
+            {
+                pairs.Remove(entry.Key); // allowed while enumerating
+                pair.RelativeVelocity = VelocityOf(pair.RigidbodyA) - VelocityOf(pair.RigidbodyB);
+                kind = triggers ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit;
+            }
+            else if (pair.Began == _step) kind = triggers ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter;
+            else if (triggers) kind = ContactEventKind.TriggerStay;
+            else continue;
+            _events.Add(new ContactEvent { Kind = kind, Pair = pair });
+        }
+    }
+
+    private static Vector3 VelocityOf(Rigidbody? rb) => rb == null || rb.IsDestroyed ? Vector3.Zero : rb.Velocity;
+
+    private void Deliver()
+    {
+        try
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                ref readonly var p = ref e.Pair;
+                if (e.Kind is ContactEventKind.CollisionEnter or ContactEventKind.CollisionExit)
+                {
+                    var forA = new Collision(p.A, p.B, p.RigidbodyB, p.Point, p.Normal, p.RelativeVelocity);
+                    var forB = new Collision(p.B, p.A, p.RigidbodyA, p.Point, -p.Normal, -p.RelativeVelocity);
+                    NotifySide(e.Kind, p.A, p.RigidbodyA, p.B, forA);
+                    NotifySide(e.Kind, p.B, p.RigidbodyB, p.A, forB);
+                }
+                else
+                {
+                    NotifySide(e.Kind, p.A, p.RigidbodyA, p.B, default);
+                    NotifySide(e.Kind, p.B, p.RigidbodyB, p.A, default);
+                }
+            }
+        }
+        finally
+        {
+            _events.Clear();
+        }
+    }
+
+    private void NotifySide(ContactEventKind kind, Collider self, Rigidbody? rigidbody, Collider other, in Collision collision)
+    {
+        var owner = self.GameObject;
+        Notify(owner, kind, other, collision);
+        if (rigidbody != null && rigidbody.GameObject != owner) Notify(rigidbody.GameObject, kind, other, collision);
+    }
+
+    private void Notify(GameObject target, ContactEventKind kind, Collider other, in Collision collision)
+    {
+        var components = target.Components;
+        var lifecycle = _runtime.Lifecycle;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Running || c.IsDestroyed) continue;
+            bool listens = kind switch
+            {
+                ContactEventKind.TriggerEnter or ContactEventKind.TriggerExit => c is ITriggerListener,
+                ContactEventKind.TriggerStay => c is ITriggerStayListener,
+                _ => c is ICollisionListener,
+            };
+            if (!listens) continue;
+            if (!lifecycle.CatchExceptions)
+            {
+                Call(c, kind, other, collision);
+                continue;
+            }
+            try
+            {
+                Call(c, kind, other, collision);
+            }
+            catch (Exception ex)
+            {
+                lifecycle.ReportException(c, ex);
+            }
+        }
+    }
+
+    private static void Call(Component c, ContactEventKind kind, Collider other, in Collision collision)
+    {
+        switch (kind)
+        {
+            case ContactEventKind.TriggerEnter: ((ITriggerListener)c).OnTriggerEnter(other); break;
+            case ContactEventKind.TriggerExit: ((ITriggerListener)c).OnTriggerExit(other); break;
+            case ContactEventKind.TriggerStay: ((ITriggerStayListener)c).OnTriggerStay(other); break;
+            case ContactEventKind.CollisionEnter: ((ICollisionListener)c).OnCollisionEnter(collision); break;
+            default: ((ICollisionListener)c).OnCollisionExit(collision); break;
+        }
+    }
+
+    /// <summary>
+    /// Broad-phase pair filter: shapes of one body never touch, triggers are tested separately,
+    /// and two bodies that cannot move each other make no contacts.
+    /// </summary>
+    private bool AcceptPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        if (_owners.TryGetValue(sa.ShapeId, out var ca) && ca.IsTrigger) return false;
+        if (_owners.TryGetValue(sb.ShapeId, out var cb) && cb.IsTrigger) return false;
+        return true;
+    }
+
+    // ---- queries --------------------------------------------------------------------------
+
+    /// <summary>
+    /// The nearest collider along a ray. Colliders the ray starts inside are skipped; triggers
+    /// only count when <paramref name="hitTriggers"/> is set; <paramref name="layerMask"/> picks
+    /// object layers by bit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !BeginQuery(layerMask, hitTriggers)) return false;
+        var tree = _world!.DynamicTree;
+        JVector o = origin;
+        JVector d = direction / length;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        bool found = float.IsFinite(maxDistance)
+            ? tree.RayCast(o, d, maxDistance, _rayAccept, _rayKeep, out proxy, out normal, out lambda)
+            : tree.RayCast(o, d, _rayAccept, _rayKeep, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out var collider)) return false;
+        hit = new RaycastHit(collider, collider.Body?.Rigidbody, origin + (Vector3)d * lambda, normal, lambda);
+        return true;
+    }
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>Every collider along a ray (one hit each), nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
+    {
+        _hits.Clear();
+        RaycastAll(origin, direction, _hits, maxDistance, layerMask, hitTriggers);
+        var result = _hits.ToArray();
+        _hits.Clear();
+        return result;
+    }
+
+    /// <summary><see cref="RaycastAll(Vector3, Vector3, float, int, bool)"/> into a list the caller keeps; returns how many were added.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !BeginQuery(layerMask, hitTriggers)) return 0;
+        _queryOrigin = origin;
+        _queryDirection = direction / length;
+        _collecting = results;
+        _collectStart = results.Count;
+        JVector o = origin;
+        JVector d = _queryDirection;
+        try
+        {
+            // The collecting filter turns every hit down, so the cast goes on to visit them all.
+            if (float.IsFinite(maxDistance)) _world!.DynamicTree.RayCast(o, d, maxDistance, _rayAccept, _rayCollect, out _, out _, out _);
+            else _world!.DynamicTree.RayCast(o, d, _rayAccept, _rayCollect, out _, out _, out _);
+        }
+        finally
+        {
+            _collecting = null;
+        }
+        int added = results.Count - _collectStart;
+        if (added > 1) results.Sort(_collectStart, added, RaycastHitDistanceComparer.Instance);
+        return added;
+    }
+
+    /// <summary>Colliders that overlap a ball (triggers only with <paramref name="hitTriggers"/>).</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = ~0, bool hitTriggers = false)
+    {
+        _overlaps.Clear();
+        OverlapSphere(center, radius, _overlaps, layerMask, hitTriggers);
+        var result = _overlaps.ToArray();
+        _overlaps.Clear();
+        return result;
+    }
+
+    /// <summary><see cref="OverlapSphere(Vector3, float, int, bool)"/> into a list the caller keeps; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius >= 0f) || !BeginQuery(layerMask, hitTriggers)) return 0;
+        int start = results.Count;
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, Collider.MinimumExtent));
+        JVector c = center;
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        _candidates.Clear();
+        _world!.DynamicTree.Query(_candidates, in box);
+        int stamp = ++_queryStamp;
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out var collider)) continue;
+            if (collider.QueryStamp == stamp || !Accepts(collider)) continue;
+            var shapeBox = shape.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(in box, in shapeBox)) continue;
+            ref var data = ref shape.RigidBody.Data;
+            if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in data.Orientation, in c, in data.Position)) continue;
+            collider.QueryStamp = stamp;
+            results.Add(collider);
+        }
+        return results.Count - start;
+    }
+
+    /// <summary>Whether anything overlaps a ball.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = ~0, bool hitTriggers = false)
+    {
+        _overlaps.Clear();
+        bool any = OverlapSphere(center, radius, _overlaps, layerMask, hitTriggers) > 0;
+        _overlaps.Clear();
+        return any;
+    }
+
+    private bool BeginQuery(int layerMask, bool hitTriggers)
+    {
+        if (_disposed) return false;
+        if (AutoSyncTransforms) SyncTransforms();
+        else FlushDirty();
+        if (_world == null) return false;
+        _queryMask = layerMask;
+        _queryTriggers = hitTriggers;
+        return true;
+    }
+
+    private bool Accepts(Collider c) =>
+        (_queryTriggers || !c.IsTrigger) && ((1 << (c.GameObject.Layer & 31)) & _queryMask) != 0;
+
+    private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && _owners.TryGetValue(shape.ShapeId, out var c) && Accepts(c);
+
+    // A ray that starts inside a shape reports it at distance 0 with no normal; skip those.
+    private static bool StartsInside(in DynamicTree.RayCastResult r) => r.Lambda <= 0f && r.Normal == JVector.Zero;
+
+    private bool KeepRayHit(DynamicTree.RayCastResult result) => !StartsInside(result);
+
+    private bool CollectRayHit(DynamicTree.RayCastResult result)
+    {
+        var list = _collecting;
+        if (list == null || StartsInside(result)) return false;
+        if (result.Entity is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out var collider)) return false;
+        var hit = new RaycastHit(collider, collider.Body?.Rigidbody, _queryOrigin + _queryDirection * result.Lambda, result.Normal, result.Lambda);
+        for (int i = _collectStart; i < list.Count; i++)
+        {
+            if (list[i].Collider != collider) continue;
+            if (hit.Distance < list[i].Distance) list[i] = hit;
+            return false;
+        }
+        list.Add(hit);
+        return false;
+    }
+
+    // ---- registration ---------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Body != null || _disposed) return;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        Attach(c, HomeFor(c));
+        if (c.IsTrigger) AddTrigger(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var body = c.Body;
+        if (body == null) return;
+        RemoveTrigger(c);
+        Detach(c);
+        if (body.Rigidbody == null) DestroyBody(body);
+        else MarkDirty(body);
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c.IsTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
+        // New shapes make the broad phase look at their pairs afresh.
+        MarkDirty(c.Body!);
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Body != null || _disposed) return;
+        var body = new PhysicsBody(rb.Transform, rb);
+        rb.Body = body;
+        rb.SettingsDirty = true;
+        AddBody(body);
+        // Colliders below that were static, or belonged to a rigidbody further up, are now ours.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            var old = c.Body;
+            if (old == null || old == body || HomeOwner(c.Transform) != rb) continue;
+            Detach(c);
+            if (old.Rigidbody == null) DestroyBody(old);
+            else MarkDirty(old);
+            Attach(c, body);
+        }
+        MarkDirty(body);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        if (body.Jitter is { } jb && !body.Removed)
+        {
+            rb.StoredVelocity = jb.Velocity;
+            rb.StoredAngularVelocity = jb.AngularVelocity;
+        }
+        rb.Body = null;
+        _rehome.Clear();
+        _rehome.AddRange(body.Colliders);
+        for (int i = 0; i < _rehome.Count; i++) Detach(_rehome[i]);
+        DestroyBody(body);
+        // Its colliders fall back to a rigidbody further up, or become static.
+        for (int i = 0; i < _rehome.Count; i++) Attach(_rehome[i], HomeFor(_rehome[i]));
+        _rehome.Clear();
+    }
+
+    internal void MarkDirty(PhysicsBody body)
+    {
+        if (body.Queued || body.Removed) return;
+        body.Queued = true;
+        _dirty.Add(body);
+    }
+
+    /// <summary>Builds the body now if it is waiting to be, so reads of its mass properties are current.</summary>
+    internal void EnsureBuilt(PhysicsBody body)
+    {
+        if (body.Queued && !_disposed) FlushDirty();
+    }
+
+    internal Vector3 BodyPosition(PhysicsBody body)
+    {
+        var jb = body.Jitter;
+        if (jb == null) return body.Transform.Position;
+        return (Vector3)jb.Position - Vector3.Transform(body.CenterOfMass, (Quaternion)jb.Orientation);
+    }
+
+    /// <summary>Moves the body to where its transform now is, at once.</summary>
+    internal void Teleport(PhysicsBody body)
+    {
+        if (body.Jitter == null) return;
+        var t = body.Transform;
+        PlaceBody(body, t.Position, t.Rotation);
+        body.SyncedVersion = t.Version;
+        body.Moved = true;
+        if (body.Rigidbody != null) body.Jitter.SetActivationState(true);
+    }
+
+    private PhysicsBody HomeFor(Collider c)
+    {
+        var owner = HomeOwner(c.Transform);
+        if (owner != null) return owner.Body!;
+        var body = new PhysicsBody(c.Transform, null);
+        AddBody(body);
+        return body;
+    }
+
+    /// <summary>The nearest registered rigidbody on the object or above it.</summary>
+    private static Rigidbody? HomeOwner(Transform t)
+    {
+        for (var x = t; x != null; x = x.Parent)
+        {
+            var components = x.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { Body: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, PhysicsBody body)
+    {
+        body.Colliders.Add(c);
+        c.Body = body;
+        if (c.Transform != body.Transform) body.HasChildColliders = true;
+        MarkDirty(body);
+    }
+
+    /// <summary>Takes a collider off its body. Its old shapes stay in the engine until the body is rebuilt, but no longer count.</summary>
+    private void Detach(Collider c)
+    {
+        var body = c.Body!;
+        DropShapes(c);
+        body.Colliders.Remove(c);
+        c.Body = null;
+        body.HasChildColliders = false;
+        for (int i = 0; i < body.Colliders.Count; i++)
+            if (body.Colliders[i].Transform != body.Transform) body.HasChildColliders = true;
+    }
+
+    private void DropShapes(Collider c)
+    {
+        for (int i = 0; i < c.Shapes.Count; i++) _owners.Remove(c.Shapes[i].ShapeId);
+        c.Shapes.Clear();
+    }
+
+    private void AddTrigger(Collider c)
+    {
+        if (c.TriggerIndex >= 0) return;
+        c.TriggerIndex = _triggers.Count;
+        _triggers.Add(c);
+    }
+
+    private void RemoveTrigger(Collider c)
+    {
+        int index = c.TriggerIndex;
+        if (index < 0) return;
+        int last = _triggers.Count - 1;
+        if (index != last)
+        {
+            _triggers[index] = _triggers[last];
+            _triggers[index].TriggerIndex = index;
+        }
+        _triggers.RemoveAt(last);
+        c.TriggerIndex = -1;
+    }
+
+    private void AddBody(PhysicsBody body)
+    {
+        body.Index = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        if (body.Removed) return;
+        body.Removed = true;
+        int last = _bodies.Count - 1;
+        if (body.Index != last)
+        {
+            _bodies[body.Index] = _bodies[last];
+            _bodies[body.Index].Index = body.Index;
+        }
+        _bodies.RemoveAt(last);
+        body.Index = -1;
+        if (body.Jitter != null && _world != null) _world.Remove(body.Jitter);
+        body.Jitter = null;
+    }
+
+    // ---- building bodies ------------------------------------------------------------------
+
+    private World JitterWorld
+    {
+        get
+        {
+            if (_world != null) return _world;
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            var world = new World { Gravity = _gravity };
+            world.DynamicTree.Filter = _pairFilter;
+            _world = world;
+            return world;
+        }
+    }
+
+    private void FlushDirty()
+    {
+        if (_dirty.Count == 0) return;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var body = _dirty[i];
+            body.Queued = false;
+            if (!body.Removed) Rebuild(body);
+        }
+        _dirty.Clear();
+    }
+
+    private void Rebuild(PhysicsBody body)
+    {
+        var world = JitterWorld;
+        var t = body.Transform;
+        var rb = body.Rigidbody;
+        var jb = body.Jitter;
+        if (jb == null)
+        {
+            jb = world.CreateRigidBody();
+            jb.Tag = body;
+            body.Jitter = jb;
+        }
+        else
+        {
+            if (rb != null && jb.MotionType != MotionType.Static)
+            {
+                rb.StoredVelocity = jb.Velocity;
+                rb.StoredAngularVelocity = jb.AngularVelocity;
+            }
+            for (int i = 0; i < body.Colliders.Count; i++) DropShapes(body.Colliders[i]);
+            if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var inverse = Quaternion.Inverse(rotation);
+
+        var center = Vector3.Zero;
+        if (rb != null)
+        {
+            if (rb.CustomCenterOfMass is { } custom) center = custom * t.LossyScale;
+            else
+            {
+                float volume = 0f;
+                var weighted = Vector3.Zero;
+                for (int i = 0; i < body.Colliders.Count; i++)
+                {
+                    var c = body.Colliders[i];
+                    Frame(body, c, position, inverse, out var offset, out var turn, out var scale);
+                    c.AccumulateVolume(offset, turn, scale, ref volume, ref weighted);
+                }
+                if (volume > 1e-12f) center = weighted / volume;
+            }
+        }
+        body.CenterOfMass = center;
+
+        jb.MotionType = rb == null ? MotionType.Static : rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.Position = position + Vector3.Transform(center, rotation);
+        jb.Orientation = rotation;
+
+        body.HasChildColliders = false;
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            Frame(body, c, position, inverse, out var offset, out var turn, out var scale);
+            if (c.Transform != t)
+            {
+                body.HasChildColliders = true;
+                c.BuiltLocalPosition = c.Transform.LocalPosition;
+                c.BuiltLocalRotation = c.Transform.LocalRotation;
+                c.BuiltLocalScale = c.Transform.LocalScale;
+            }
+            _built.Clear();
+            c.BuildShapes(_built, offset - center, turn, scale);
+            for (int s = 0; s < _built.Count; s++)
+            {
+                var shape = _built[s];
+                // Owners first: the broad phase asks about a shape as soon as it is added.
+                _owners[shape.ShapeId] = c;
+                c.Shapes.Add(shape);
+                jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+        _built.Clear();
+
+        if (rb != null)
+        {
+            SetMass(jb, rb.Mass);
+            rb.SettingsDirty = true;
+            jb.Velocity = rb.StoredVelocity;
+            jb.AngularVelocity = rb.StoredAngularVelocity;
+            jb.SetActivationState(true);
+        }
+        body.SyncedVersion = t.Version;
+        body.SyncedScale = t.LossyScale;
+        body.Moved = true;
+        body.WrittenPosition = position;
+        body.WrittenRotation = rotation;
+    }
+
+    /// <summary>Where a collider's object sits in its body's frame, and its world scale.</summary>
+    private static void Frame(PhysicsBody body, Collider c, Vector3 bodyPosition, Quaternion inverseBodyRotation, out Vector3 offset, out Quaternion rotation, out Vector3 scale)
+    {
+        var ct = c.Transform;
+        scale = ct.LossyScale;
+        if (ct == body.Transform)
+        {
+            offset = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return;
+        }
+        offset = Vector3.Transform(ct.Position - bodyPosition, inverseBodyRotation);
+        rotation = Quaternion.Normalize(inverseBodyRotation * ct.Rotation);
+    }
+
+    private static bool ChildCollidersMoved(PhysicsBody body)
+    {
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var ct = body.Colliders[i].Transform;
+            if (ct == body.Transform) continue;
+            var c = body.Colliders[i];
+            if (ct.LocalPosition != c.BuiltLocalPosition || ct.LocalRotation != c.BuiltLocalRotation || ct.LocalScale != c.BuiltLocalScale) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Mass as given, inertia from the solid shapes' volumes (surfaces add none).</summary>
+    private static void SetMass(RigidBody jb, float mass)
+    {
+        var inertia = JSymmetricMatrix.Zero;
+        float volume = 0f;
+        var shapes = jb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is TriangleShape) continue;
+            shapes[i].CalculateMassInertia(out var shapeInertia, out _, out var shapeVolume);
+            inertia = inertia + shapeInertia;
+            volume += shapeVolume;
+        }
+        inertia = volume > 1e-12f ? inertia * (mass / volume) : JSymmetricMatrix.Identity * (0.1f * mass);
+        if (!(inertia.Determinant() > 1e-20f)) inertia = JSymmetricMatrix.Identity * (0.1f * mass);
+        jb.SetMassInertia(in inertia, mass, false);
+    }
+
+    private static void PlaceBody(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        var jb = body.Jitter!;
+        jb.Position = position + Vector3.Transform(body.CenterOfMass, rotation);
+        jb.Orientation = rotation;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world?.Dispose();
+        _world = null;
     }
 }

@@ -1,12 +1,796 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace CargoDrive.Engine;
 
+/// <summary>
+/// The 2D physics world, on Aether.Physics2D, in the X/Y plane with turns about Z. It keeps
+/// bodies and transforms in step the same way the 3D world does and reports trigger and contact
+/// enter/exit to both sides after each step. Gravity is zero unless set (the puzzle is seen
+/// from above).
+/// </summary>
 public sealed class Physics2DWorld : IEngineSystem
 {
     private readonly GameRuntime _runtime;
+    private AetherWorld? _world;
+    private Vector2 _gravity;
 
-    public Physics2DWorld(GameRuntime runtime) => _runtime = runtime;
+    private readonly List<PhysicsBody2D> _bodies = new();
+    private readonly List<PhysicsBody2D> _dirty = new();
+    private readonly List<Collider2D> _triggers = new();
+    private readonly Dictionary<long, ContactPair2D> _triggerPairs = new();
+    private readonly Dictionary<long, ContactPair2D> _collisionPairs = new();
+    private readonly List<ContactEvent2D> _events = new();
+    private readonly List<Fixture> _candidates = new();
+    private readonly List<Collider2D> _rehome = new();
+    private readonly List<Collider2D> _overlaps = new();
+
+    private readonly QueryReportFixtureDelegate _collect;
+    private readonly RayCastReportFixtureDelegate _rayReport;
+    private readonly CollisionFilterDelegate _contactFilter;
+    private readonly CircleShape _probe = new(0.5f, 1f);
+    private int _queryMask;
+    private bool _queryTriggers;
+    private int _queryStamp;
+    private Fixture? _rayFixture;
+    private AVector2 _rayPoint;
+    private AVector2 _rayNormal;
+    private float _rayFraction;
+
+    private int _nextColliderId;
+    private int _step;
+
+    public Physics2DWorld(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        _collect = CollectFixture;
+        _rayReport = ReportRayHit;
+        _contactFilter = AcceptContact;
+    }
+
+    /// <summary>World gravity in the X/Y plane; (0, 0) unless set. Changing it wakes sleeping bodies.</summary>
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (_gravity == value) return;
+            _gravity = value;
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].Body is { BodyType: BodyType.Dynamic } b) b.Awake = true;
+        }
+    }
+
+    /// <summary>Whether queries first push transforms moved since the last step into the world.</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    public int BodyCount => _bodies.Count;
 
     public void Run(FramePhase phase)
     {
+        if (phase == FramePhase.FixedStep) Simulate(_runtime.Time.FixedDeltaTime);
+    }
+
+    // ---- the step -------------------------------------------------------------------------
+
+    /// <summary>Runs one physics step of <paramref name="seconds"/> with its contact callbacks.</summary>
+    public void Simulate(float seconds)
+    {
+        if (!(seconds > 0f) || !float.IsFinite(seconds)) return;
+        if (_world == null && _bodies.Count == 0) return;
+        var world = World2D;
+
+        SyncTransforms();
+        PrepareBodies(seconds);
+        world.Step(seconds);
+        WriteBack();
+
+        _step++;
+        FindTriggerOverlaps(world);
+        FindSolidContacts(world);
+        Sweep(_triggerPairs, triggers: true);
+        Sweep(_collisionPairs, triggers: false);
+        Deliver();
+    }
+
+    /// <summary>Builds pending colliders and pushes every transform moved since the last step into the world.</summary>
+    public void SyncTransforms()
+    {
+        FlushDirty();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var t = body.Transform;
+            if (body.HasChildColliders && ChildCollidersMoved(body))
+            {
+                Rebuild(body);
+                continue;
+            }
+            if (t.Version == body.SyncedVersion) continue;
+            var scale = t.LossyScale;
+            if (new Vector2(scale.X, scale.Y) != body.SyncedScale)
+            {
+                Rebuild(body);
+                continue;
+            }
+            var b = body.Body!;
+            var p = t.Position;
+            b.SetTransform(new AVector2(p.X, p.Y), AetherConvert.AngleOf(t.Rotation));
+            if (b.BodyType != BodyType.Static) b.Awake = true;
+            body.SyncedVersion = t.Version;
+        }
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var rb = body.Rigidbody;
+            if (rb == null) continue;
+            var b = body.Body!;
+            if (rb.SettingsDirty)
+            {
+                b.LinearDamping = rb.Drag;
+                b.AngularDamping = rb.AngularDrag;
+                if (b.FixedRotation != rb.FreezeRotation) b.FixedRotation = rb.FreezeRotation;
+                rb.SettingsDirty = false;
+            }
+            // The library keeps integrating a fixed body's spin; a frozen body must not turn at all.
+            if (rb.FreezeRotation && b.AngularVelocity != 0f) b.AngularVelocity = 0f;
+            if (rb.MovedThisStep)
+            {
+                rb.MovedThisStep = false;
+                b.LinearVelocity = AVector2.Zero;
+                b.AngularVelocity = 0f;
+            }
+            if (rb.HasMovePosition || rb.HasMoveRotation) ApplyScriptMove(b, rb, dt);
+            if (rb.HasPendingPush) ApplyPush(b, rb);
+            if (b.BodyType == BodyType.Dynamic && b.Awake && rb.GravityScale != 0f && _gravity != Vector2.Zero)
+                b.LinearVelocity += AetherConvert.ToAether(_gravity * (rb.GravityScale * dt));
+            rb.PreStepVelocity = AetherConvert.ToNumerics(b.LinearVelocity);
+        }
+    }
+
+    private static void ApplyScriptMove(Body b, Rigidbody2D rb, float dt)
+    {
+        var current = AetherConvert.ToNumerics(b.Position);
+        float currentAngle = b.Rotation;
+        var target = rb.HasMovePosition ? rb.MovePositionTarget : current;
+        float targetAngle = rb.HasMoveRotation ? rb.MoveRotationTarget : currentAngle;
+        rb.HasMovePosition = false;
+        rb.HasMoveRotation = false;
+        if (b.BodyType == BodyType.Kinematic)
+        {
+            // Sweep there over the step, pushing what it meets and crossing triggers.
+            b.LinearVelocity = AetherConvert.ToAether((target - current) / dt);
+            b.AngularVelocity = AetherConvert.WrapAngle(targetAngle - currentAngle) / dt;
+            b.Awake = true;
+            rb.MovedThisStep = true;
+        }
+        else
+        {
+            b.SetTransform(AetherConvert.ToAether(target), targetAngle);
+            if (b.BodyType == BodyType.Dynamic) b.Awake = true;
+        }
+    }
+
+    private static void ApplyPush(Body b, Rigidbody2D rb)
+    {
+        var momentum = rb.PendingMomentum;
+        float angular = rb.PendingAngularMomentum;
+        rb.PendingMomentum = Vector2.Zero;
+        rb.PendingAngularMomentum = 0f;
+        rb.HasPendingPush = false;
+        if (b.BodyType != BodyType.Dynamic || b.Mass <= 0f) return;
+        b.LinearVelocity += AetherConvert.ToAether(momentum / b.Mass);
+        // Inertia is about the body's origin; the turn happens about the centre of mass.
+        float inertia = b.Inertia - b.Mass * b.LocalCenter.LengthSquared();
+        if (!b.FixedRotation && inertia > 0f) b.AngularVelocity += angular / inertia;
+        b.Awake = true;
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var rb = body.Rigidbody;
+            if (rb == null) continue;
+            var b = body.Body!;
+            if (!b.Awake && !rb.MovedThisStep) continue;
+            var position = AetherConvert.ToNumerics(b.Position);
+            float angle = b.Rotation;
+            var t = body.Transform;
+            if (position == body.WrittenPosition && angle == body.WrittenAngle && t.Version == body.SyncedVersion) continue;
+            float z = t.Position.Z;
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            if (t.Parent == null) t.SetLocalPositionAndRotation(new Vector3(position, z), rotation);
+            else t.SetPositionAndRotation(new Vector3(position, z), rotation);
+            body.WrittenPosition = position;
+            body.WrittenAngle = angle;
+            body.SyncedVersion = t.Version;
+        }
+    }
+
+    // ---- contacts -------------------------------------------------------------------------
+
+    /// <summary>Whether a body can move: a pair of bodies that cannot never reports.</summary>
+    private static bool Moves(PhysicsBody2D body) => body.Rigidbody is { BodyType: not RigidbodyType2D.Static };
+
+    private void FindTriggerOverlaps(AetherWorld world)
+    {
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var body = trigger.Body;
+            if (body?.Body == null) continue;
+            body.Body.GetTransform(out var transformA);
+            for (int f = 0; f < trigger.Fixtures.Count; f++)
+            {
+                var fixture = trigger.Fixtures[f];
+                fixture.GetAABB(out var box, 0);
+                _candidates.Clear();
+                world.QueryAABB(_collect, ref box);
+                for (int c = 0; c < _candidates.Count; c++)
+                {
+                    var other = _candidates[c];
+                    if (other == fixture || other.Tag is not Collider2D otherCollider) continue;
+                    var otherBody = otherCollider.Body;
+                    if (otherBody?.Body == null || otherBody == body) continue;
+                    if (!Moves(body) && !Moves(otherBody)) continue;
+                    if (otherCollider.IsTrigger && otherCollider.Id < trigger.Id) continue;
+                    if (_triggerPairs.TryGetValue(Key(trigger, otherCollider), out var known) && known.Seen == _step) continue;
+                    otherBody.Body.GetTransform(out var transformB);
+                    if (!AetherCollision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref transformA, ref transformB)) continue;
+                    Touch(_triggerPairs, trigger, otherCollider, default, default);
+                }
+            }
+        }
+    }
+
+    private void FindSolidContacts(AetherWorld world)
+    {
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || !contact.Enabled) continue;
+            if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) continue;
+            if (a.Body == null || b.Body == null) continue;
+            contact.GetWorldManifold(out var normal, out var points);
+            var point = AetherConvert.ToNumerics(points[0]);
+            if (contact.Manifold.PointCount > 1) point = (point + AetherConvert.ToNumerics(points[1])) * 0.5f;
+            // The library's normal points from A to B.
+            Touch(_collisionPairs, a, b, point, -AetherConvert.ToNumerics(normal));
+        }
+    }
+
+    private static long Key(Collider2D a, Collider2D b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private void Touch(Dictionary<long, ContactPair2D> pairs, Collider2D a, Collider2D b, Vector2 point, Vector2 normalTowardsA)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+            normalTowardsA = -normalTowardsA;
+        }
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, Key(a, b), out bool known);
+        pair.RigidbodyA = a.Body!.Rigidbody;
+        pair.RigidbodyB = b.Body!.Rigidbody;
+        if (!known)
+        {
+            pair.A = a;
+            pair.B = b;
+            pair.Began = _step;
+            pair.RelativeVelocity = (pair.RigidbodyA?.PreStepVelocity ?? Vector2.Zero) - (pair.RigidbodyB?.PreStepVelocity ?? Vector2.Zero);
+        }
+        pair.Seen = _step;
+        pair.Point = point;
+        pair.Normal = normalTowardsA;
+    }
+
+    private void Sweep(Dictionary<long, ContactPair2D> pairs, bool triggers)
+    {
+        foreach (var entry in pairs)
+        {
+            var pair = entry.Value;
+            ContactEventKind kind;
+            if (pair.Seen != _step)
+            {
+                pairs.Remove(entry.Key); // allowed while enumerating
+                pair.RelativeVelocity = VelocityOf(pair.RigidbodyA) - VelocityOf(pair.RigidbodyB);
+                kind = triggers ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit;
+            }
+            else if (pair.Began == _step) kind = triggers ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter;
+            else continue;
+            _events.Add(new ContactEvent2D { Kind = kind, Pair = pair });
+        }
+    }
+
+    private static Vector2 VelocityOf(Rigidbody2D? rb) => rb == null || rb.IsDestroyed ? Vector2.Zero : rb.Velocity;
+
+    private void Deliver()
+    {
+        try
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                ref readonly var p = ref e.Pair;
+                bool collision = e.Kind is ContactEventKind.CollisionEnter or ContactEventKind.CollisionExit;
+                var forA = collision ? new Collision2D(p.A, p.B, p.RigidbodyB, p.Point, p.Normal, p.RelativeVelocity) : default;
+                var forB = collision ? new Collision2D(p.B, p.A, p.RigidbodyA, p.Point, -p.Normal, -p.RelativeVelocity) : default;
+                NotifySide(e.Kind, p.A, p.RigidbodyA, p.B, forA);
+                NotifySide(e.Kind, p.B, p.RigidbodyB, p.A, forB);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+        }
+    }
+
+    private void NotifySide(ContactEventKind kind, Collider2D self, Rigidbody2D? rigidbody, Collider2D other, in Collision2D collision)
+    {
+        var owner = self.GameObject;
+        Notify(owner, kind, other, collision);
+        if (rigidbody != null && rigidbody.GameObject != owner) Notify(rigidbody.GameObject, kind, other, collision);
+    }
+
+    private void Notify(GameObject target, ContactEventKind kind, Collider2D other, in Collision2D collision)
+    {
+        var components = target.Components;
+        var lifecycle = _runtime.Lifecycle;
+        bool trigger = kind is ContactEventKind.TriggerEnter or ContactEventKind.TriggerExit;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Running || c.IsDestroyed) continue;
+            if (trigger ? c is not ITriggerListener2D : c is not ICollisionListener2D) continue;
+            if (!lifecycle.CatchExceptions)
+            {
+                Call(c, kind, other, collision);
+                continue;
+            }
+            try
+            {
+                Call(c, kind, other, collision);
+            }
+            catch (Exception ex)
+            {
+                lifecycle.ReportException(c, ex);
+            }
+        }
+    }
+
+    private static void Call(Component c, ContactEventKind kind, Collider2D other, in Collision2D collision)
+    {
+        switch (kind)
+        {
+            case ContactEventKind.TriggerEnter: ((ITriggerListener2D)c).OnTriggerEnter2D(other); break;
+            case ContactEventKind.TriggerExit: ((ITriggerListener2D)c).OnTriggerExit2D(other); break;
+            case ContactEventKind.CollisionEnter: ((ICollisionListener2D)c).OnCollisionEnter2D(collision); break;
+            default: ((ICollisionListener2D)c).OnCollisionExit2D(collision); break;
+        }
+    }
+
+    /// <summary>Sensors are tested separately, so the library makes no contacts for them.</summary>
+    private static bool AcceptContact(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
+
+    // ---- queries --------------------------------------------------------------------------
+
+    /// <summary>
+    /// A collider overlapping the disc (the earliest created, if several), or null. Triggers count
+    /// unless <paramref name="hitTriggers"/> is false.
+    /// </summary>
+    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = ~0, bool hitTriggers = true)
+    {
+        _overlaps.Clear();
+        OverlapCircleAll(center, radius, _overlaps, layerMask, hitTriggers);
+        Collider2D? first = null;
+        for (int i = 0; i < _overlaps.Count; i++)
+            if (first == null || _overlaps[i].Id < first.Id) first = _overlaps[i];
+        _overlaps.Clear();
+        return first;
+    }
+
+    /// <summary>Every collider overlapping the disc.</summary>
+    public Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask = ~0, bool hitTriggers = true)
+    {
+        _overlaps.Clear();
+        OverlapCircleAll(center, radius, _overlaps, layerMask, hitTriggers);
+        var result = _overlaps.ToArray();
+        _overlaps.Clear();
+        return result;
+    }
+
+    /// <summary><see cref="OverlapCircleAll(Vector2, float, int, bool)"/> into a list the caller keeps; returns how many were added.</summary>
+    public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = ~0, bool hitTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius >= 0f) || !BeginQuery(layerMask, hitTriggers)) return 0;
+        int start = results.Count;
+        _probe.Radius = MathF.Max(radius, Collider2D.MinimumExtent);
+        var probeTransform = new AetherTransform(AetherConvert.ToAether(center), 0f);
+        var box = new AABB(AetherConvert.ToAether(center - new Vector2(radius)), AetherConvert.ToAether(center + new Vector2(radius)));
+        _candidates.Clear();
+        _world!.QueryAABB(_collect, ref box);
+        int stamp = ++_queryStamp;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var fixture = _candidates[i];
+            if (fixture.Tag is not Collider2D collider || collider.QueryStamp == stamp || !Accepts(collider)) continue;
+            fixture.Body.GetTransform(out var bodyTransform);
+            if (!AetherCollision.TestOverlap(_probe, 0, fixture.Shape, 0, ref probeTransform, ref bodyTransform)) continue;
+            collider.QueryStamp = stamp;
+            results.Add(collider);
+        }
+        _candidates.Clear();
+        return results.Count - start;
+    }
+
+    /// <summary>A collider containing the point (the earliest created, if several), or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = ~0, bool hitTriggers = true)
+    {
+        if (!BeginQuery(layerMask, hitTriggers)) return null;
+        var p = AetherConvert.ToAether(point);
+        var box = new AABB(p, p);
+        _candidates.Clear();
+        _world!.QueryAABB(_collect, ref box);
+        Collider2D? first = null;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var fixture = _candidates[i];
+            if (fixture.Tag is not Collider2D collider || !Accepts(collider) || (first != null && first.Id <= collider.Id)) continue;
+            if (fixture.TestPoint(ref p)) first = collider;
+        }
+        _candidates.Clear();
+        return first;
+    }
+
+    /// <summary>The nearest collider along a ray in the X/Y plane; colliders the ray starts inside are skipped.</summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, out RaycastHit2D hit, float distance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = true)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(distance > 0f) || !BeginQuery(layerMask, hitTriggers)) return false;
+        var unit = direction / length;
+        float reach = MathF.Min(distance, 1e5f); // the library casts segments
+        _rayFixture = null;
+        _rayFraction = 1f;
+        _world!.RayCast(_rayReport, AetherConvert.ToAether(origin), AetherConvert.ToAether(origin + unit * reach));
+        if (_rayFixture?.Tag is not Collider2D collider) return false;
+        _rayFixture = null;
+        hit = new RaycastHit2D(collider, collider.Body?.Rigidbody, AetherConvert.ToNumerics(_rayPoint), AetherConvert.ToNumerics(_rayNormal), _rayFraction * reach);
+        return true;
+    }
+
+    private bool BeginQuery(int layerMask, bool hitTriggers)
+    {
+        if (AutoSyncTransforms) SyncTransforms();
+        else FlushDirty();
+        if (_world == null) return false;
+        _queryMask = layerMask;
+        _queryTriggers = hitTriggers;
+        return true;
+    }
+
+    private bool Accepts(Collider2D c) =>
+        c.Body != null && (_queryTriggers || !c.IsTrigger) && ((1 << (c.GameObject.Layer & 31)) & _queryMask) != 0;
+
+    private bool CollectFixture(Fixture fixture)
+    {
+        _candidates.Add(fixture);
+        return true;
+    }
+
+    private float ReportRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider2D collider || !Accepts(collider)) return -1f;
+        _rayFixture = fixture;
+        _rayPoint = point;
+        _rayNormal = normal;
+        _rayFraction = fraction;
+        return fraction; // clip the ray here: only nearer hits are wanted now
+    }
+
+    // ---- registration ---------------------------------------------------------------------
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.Body != null) return;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        Attach(c, HomeFor(c));
+        if (c.IsTrigger) AddTrigger(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        var body = c.Body;
+        if (body == null) return;
+        RemoveTrigger(c);
+        Detach(c);
+        if (body.Rigidbody == null) DestroyBody(body);
+        else MarkDirty(body);
+    }
+
+    internal void OnTriggerFlagChanged(Collider2D c)
+    {
+        if (c.IsTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
+        MarkDirty(c.Body!);
+    }
+
+    internal void AddRigidbody(Rigidbody2D rb)
+    {
+        if (rb.Body != null) return;
+        var body = new PhysicsBody2D(rb.Transform, rb);
+        rb.Body = body;
+        rb.SettingsDirty = true;
+        AddBody(body);
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider2D>())
+        {
+            var old = c.Body;
+            if (old == null || old == body || HomeOwner(c.Transform) != rb) continue;
+            Detach(c);
+            if (old.Rigidbody == null) DestroyBody(old);
+            else MarkDirty(old);
+            Attach(c, body);
+        }
+        MarkDirty(body);
+    }
+
+    internal void RemoveRigidbody(Rigidbody2D rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        if (body.Body is { } b && !body.Removed)
+        {
+            rb.StoredVelocity = AetherConvert.ToNumerics(b.LinearVelocity);
+            rb.StoredAngularVelocity = b.AngularVelocity;
+        }
+        rb.Body = null;
+        _rehome.Clear();
+        _rehome.AddRange(body.Colliders);
+        for (int i = 0; i < _rehome.Count; i++) Detach(_rehome[i]);
+        DestroyBody(body);
+        for (int i = 0; i < _rehome.Count; i++) Attach(_rehome[i], HomeFor(_rehome[i]));
+        _rehome.Clear();
+    }
+
+    internal void MarkDirty(PhysicsBody2D body)
+    {
+        if (body.Queued || body.Removed) return;
+        body.Queued = true;
+        _dirty.Add(body);
+    }
+
+    internal void Teleport(PhysicsBody2D body)
+    {
+        if (body.Body == null) return;
+        var t = body.Transform;
+        var p = t.Position;
+        body.Body.SetTransform(new AVector2(p.X, p.Y), AetherConvert.AngleOf(t.Rotation));
+        if (body.Body.BodyType != BodyType.Static) body.Body.Awake = true;
+        body.SyncedVersion = t.Version;
+    }
+
+    private PhysicsBody2D HomeFor(Collider2D c)
+    {
+        var owner = HomeOwner(c.Transform);
+        if (owner != null) return owner.Body!;
+        var body = new PhysicsBody2D(c.Transform, null);
+        AddBody(body);
+        return body;
+    }
+
+    private static Rigidbody2D? HomeOwner(Transform t)
+    {
+        for (var x = t; x != null; x = x.Parent)
+        {
+            var components = x.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody2D { Body: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider2D c, PhysicsBody2D body)
+    {
+        body.Colliders.Add(c);
+        c.Body = body;
+        if (c.Transform != body.Transform) body.HasChildColliders = true;
+        MarkDirty(body);
+    }
+
+    /// <summary>Takes a collider off its body; its fixtures stop counting at once and go at the body's rebuild.</summary>
+    private static void Detach(Collider2D c)
+    {
+        var body = c.Body!;
+        DropFixtures(c);
+        body.Colliders.Remove(c);
+        c.Body = null;
+        body.HasChildColliders = false;
+        for (int i = 0; i < body.Colliders.Count; i++)
+            if (body.Colliders[i].Transform != body.Transform) body.HasChildColliders = true;
+    }
+
+    private static void DropFixtures(Collider2D c)
+    {
+        for (int i = 0; i < c.Fixtures.Count; i++) c.Fixtures[i].Tag = null;
+        c.Fixtures.Clear();
+    }
+
+    private void AddTrigger(Collider2D c)
+    {
+        if (c.TriggerIndex >= 0) return;
+        c.TriggerIndex = _triggers.Count;
+        _triggers.Add(c);
+    }
+
+    private void RemoveTrigger(Collider2D c)
+    {
+        int index = c.TriggerIndex;
+        if (index < 0) return;
+        int last = _triggers.Count - 1;
+        if (index != last)
+        {
+            _triggers[index] = _triggers[last];
+            _triggers[index].TriggerIndex = index;
+        }
+        _triggers.RemoveAt(last);
+        c.TriggerIndex = -1;
+    }
+
+    private void AddBody(PhysicsBody2D body)
+    {
+        body.Index = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    private void DestroyBody(PhysicsBody2D body)
+    {
+        if (body.Removed) return;
+        body.Removed = true;
+        int last = _bodies.Count - 1;
+        if (body.Index != last)
+        {
+            _bodies[body.Index] = _bodies[last];
+            _bodies[body.Index].Index = body.Index;
+        }
+        _bodies.RemoveAt(last);
+        body.Index = -1;
+        if (body.Body != null && _world != null) _world.Remove(body.Body);
+        body.Body = null;
+    }
+
+    // ---- building bodies ------------------------------------------------------------------
+
+    private AetherWorld World2D
+    {
+        get
+        {
+            if (_world != null) return _world;
+            // Gravity is applied per body (it has a scale), so the library's own stays zero.
+            var world = new AetherWorld(AVector2.Zero);
+            world.ContactManager.ContactFilter = _contactFilter;
+            _world = world;
+            return world;
+        }
+    }
+
+    private void FlushDirty()
+    {
+        if (_dirty.Count == 0) return;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var body = _dirty[i];
+            body.Queued = false;
+            if (!body.Removed) Rebuild(body);
+        }
+        _dirty.Clear();
+    }
+
+    private void Rebuild(PhysicsBody2D body)
+    {
+        var world = World2D;
+        var t = body.Transform;
+        var rb = body.Rigidbody;
+        var position3 = t.Position;
+        var position = new Vector2(position3.X, position3.Y);
+        float angle = AetherConvert.AngleOf(t.Rotation);
+        var type = rb == null ? BodyType.Static : rb.BodyType switch
+        {
+            RigidbodyType2D.Kinematic => BodyType.Kinematic,
+            RigidbodyType2D.Static => BodyType.Static,
+            _ => BodyType.Dynamic,
+        };
+
+        var b = body.Body;
+        if (b == null)
+        {
+            b = world.CreateBody(AetherConvert.ToAether(position), angle, type);
+            b.Tag = body;
+            body.Body = b;
+        }
+        else
+        {
+            if (rb != null && b.BodyType != BodyType.Static)
+            {
+                rb.StoredVelocity = AetherConvert.ToNumerics(b.LinearVelocity);
+                rb.StoredAngularVelocity = b.AngularVelocity;
+            }
+            for (int i = 0; i < body.Colliders.Count; i++) DropFixtures(body.Colliders[i]);
+            for (int i = b.FixtureList.Count - 1; i >= 0; i--) b.Remove(b.FixtureList[i]);
+            b.BodyType = type;
+            b.SetTransform(AetherConvert.ToAether(position), angle);
+        }
+
+        // The mass is shared out by area, so the density follows from it.
+        float area = 0f;
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var ct = body.Colliders[i].Transform.LossyScale;
+            area += body.Colliders[i].Area(new Vector2(ct.X, ct.Y));
+        }
+        float density = rb != null && type == BodyType.Dynamic && area > 1e-9f ? rb.Mass / area : 1f;
+
+        body.HasChildColliders = false;
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            var ct = c.Transform;
+            var scale = new Vector2(ct.LossyScale.X, ct.LossyScale.Y);
+            var offset = Vector2.Zero;
+            float turn = 0f;
+            if (ct != t)
+            {
+                body.HasChildColliders = true;
+                c.BuiltLocalPosition = ct.LocalPosition;
+                c.BuiltLocalRotation = ct.LocalRotation;
+                c.BuiltLocalScale = ct.LocalScale;
+                var p = ct.Position;
+                offset = AetherConvert.Rotate(new Vector2(p.X, p.Y) - position, -angle);
+                turn = AetherConvert.WrapAngle(AetherConvert.AngleOf(ct.Rotation) - angle);
+            }
+            var fixture = b.CreateFixture(c.BuildShape(offset, turn, scale, density));
+            fixture.Tag = c;
+            fixture.IsSensor = c.IsTrigger;
+            c.Fixtures.Add(fixture);
+        }
+
+        if (rb != null && type != BodyType.Static)
+        {
+            b.FixedRotation = rb.FreezeRotation;
+            rb.SettingsDirty = true;
+            b.LinearVelocity = AetherConvert.ToAether(rb.StoredVelocity);
+            b.AngularVelocity = rb.StoredAngularVelocity;
+            b.Awake = true;
+        }
+        body.SyncedVersion = t.Version;
+        var s = t.LossyScale;
+        body.SyncedScale = new Vector2(s.X, s.Y);
+        body.WrittenPosition = position;
+        body.WrittenAngle = angle;
+    }
+
+    private static bool ChildCollidersMoved(PhysicsBody2D body)
+    {
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            var ct = c.Transform;
+            if (ct == body.Transform) continue;
+            if (ct.LocalPosition != c.BuiltLocalPosition || ct.LocalRotation != c.BuiltLocalRotation || ct.LocalScale != c.BuiltLocalScale) return true;
+        }
+        return false;
     }
 }

@@ -70,8 +70,9 @@ static Measure.Figure PrefWrites()
     try
     {
         using var store = new SqlitePreferenceStore(Path.Combine(dir, "prefs.db"), new Logger());
+        var keys = Enumerable.Range(0, 500).Select(i => "key" + i).ToArray();
         int n = 0;
-        var f = Measure.Run("preference write (SQLite, write-through)", () => store.SetInt("key" + (n++ % 500), n), 100, 10_000);
+        var f = Measure.Run("preference write (SQLite, write-through)", () => { store.SetInt(keys[n % keys.Length], n); n++; }, 100, 10_000);
         return f;
     }
     finally

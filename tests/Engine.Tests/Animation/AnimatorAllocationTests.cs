@@ -1,7 +1,7 @@
 using System.Numerics;
 using CargoDrive.Engine;
 using CargoDrive.Engine.Tests.Core;
-using CargoDrive.Engine.Tests.Tweening;
+using CargoDrive.Engine.Tests;
 
 namespace CargoDrive.Engine.Tests.Animation;
 

@@ -1,8 +1,10 @@
+using CargoDrive.Engine.Tests;
 using CargoDrive.Engine.Tests.Core;
 using static CargoDrive.Engine.Tests.Audio.AudioTestKit;
 
 namespace CargoDrive.Engine.Tests.Audio;
 
+[Collection(AllocationMeasurement.Name)]
 public class AudioSourceTests
 {
     [Theory]
@@ -257,8 +259,6 @@ public class AudioSourceTests
         music.PlayOneShot(Clip("long", 100f));
         rt.Frames(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) rt.Audio.Run(FramePhase.Update);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeasurement.BestOf(3, 200, () => rt.Audio.Run(FramePhase.Update)));
     }
 }

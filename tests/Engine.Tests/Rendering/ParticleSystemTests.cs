@@ -1,8 +1,10 @@
+using CargoDrive.Engine.Tests;
 using System.Numerics;
 using CargoDrive.Engine.Tests.Core;
 
 namespace CargoDrive.Engine.Tests.Rendering;
 
+[Collection(AllocationMeasurement.Name)]
 public class ParticleSystemTests
 {
     private static ParticleSystem Effect(GameRuntime rt, ParticleLook look, Action<ParticleSystem>? setup = null) =>
@@ -151,8 +153,6 @@ public class ParticleSystemTests
         foreach (var look in Enum.GetValues<ParticleLook>()) Effect(rt, look, p => p.Loop = true);
         rt.Seconds(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) rt.Render.Run(FramePhase.Update);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeasurement.BestOf(3, 200, () => rt.Render.Run(FramePhase.Update)));
     }
 }

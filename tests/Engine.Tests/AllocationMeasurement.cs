@@ -1,4 +1,4 @@
-namespace CargoDrive.Engine.Tests.Tweening;
+namespace CargoDrive.Engine.Tests;
 
 /// <summary>
 /// Allocation counts of this thread are skewed when another thread's allocations set off a
@@ -8,7 +8,7 @@ namespace CargoDrive.Engine.Tests.Tweening;
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AllocationMeasurement
 {
-    public const string Name = "Animation and tween allocation measurements";
+    public const string Name = "Allocation measurements";
 
     public static long BestOf(int rounds, int frames, Action frame)
     {

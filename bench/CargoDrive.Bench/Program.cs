@@ -12,7 +12,8 @@ var figures = new List<Measure.Figure>
     Dispatch(),
     Routines(),
     DelayedCalls(),
-    PhysicsStep(),
+    PhysicsStep(keepAwake: false),
+    PhysicsStep(keepAwake: true),
     PrefWrites(),
 };
 foreach (var f in figures) Measure.Print(f);
@@ -55,12 +56,13 @@ static Measure.Figure DelayedCalls()
     return Measure.Run("frame, 1,000 repeating delayed calls", () => rt.Frame(1f / 60f), 200, 2000);
 }
 
-static Measure.Figure PhysicsStep()
+static Measure.Figure PhysicsStep(bool keepAwake)
 {
     var rt = NewRuntime();
-    PhysicsScene.Build(rt, bodies: 500, triggers: 200);
+    PhysicsScene.Build(rt, bodies: 500, triggers: 200, keepAwake);
     rt.Time.FixedDeltaTime = 1f / 60f;
-    return Measure.Run("frame with one physics step, 500 bodies and 200 triggers", () => rt.Frame(1f / 60f), 120, 600);
+    string name = keepAwake ? "frame with one physics step, 500 bodies awake, 200 triggers" : "frame with one physics step, 500 bodies settled, 200 triggers";
+    return Measure.Run(name, () => rt.Frame(1f / 60f), 120, 600);
 }
 
 static Measure.Figure PrefWrites()

@@ -21,9 +21,7 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
 
     // Pose of a child collider relative to its parent when the shapes were built.
-    internal Vector3 BuiltLocalPosition;
-    internal Quaternion BuiltLocalRotation;
-    internal Vector3 BuiltLocalScale;
+    internal LocalPose BuiltPose;
 
     /// <summary>Overlaps without a physical response and reports enter/exit to trigger listeners.</summary>
     public bool IsTrigger
@@ -38,19 +36,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigidbody this collider moves with, or null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody
-    {
-        get
-        {
-            if (Body != null) return Body.Rigidbody;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var rb = t.GameObject.GetComponent<Rigidbody>();
-                if (rb != null) return rb;
-            }
-            return null;
-        }
-    }
+    public Rigidbody? AttachedRigidbody => Body != null ? Body.Rigidbody : GetComponentInParent<Rigidbody>();
 
     /// <summary>World-space box around the collider.</summary>
     public virtual Bounds Bounds => LocalBounds.Transform(Transform.LocalToWorldMatrix);

@@ -4,25 +4,14 @@ using Jitter2.Dynamics;
 namespace CargoDrive.Engine;
 
 /// <summary>
-/// One simulated body: a rigidbody with the colliders below it, or a single static collider.
-/// The Jitter body sits at the centre of mass with the transform's rotation; shapes are placed
-/// relative to that.
+/// One simulated 3D body. The Jitter body sits at the centre of mass with the transform's
+/// rotation; shapes are placed relative to that.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : SimulatedBody<Collider, Rigidbody>
 {
-    public PhysicsBody(Transform transform, Rigidbody? rigidbody)
+    public PhysicsBody(Transform transform, Rigidbody? rigidbody) : base(transform, rigidbody)
     {
-        Transform = transform;
-        Rigidbody = rigidbody;
     }
-
-    /// <summary>The transform whose pose the body follows or drives.</summary>
-    public Transform Transform { get; }
-
-    /// <summary>Null for a static collider's body.</summary>
-    public Rigidbody? Rigidbody { get; }
-
-    public readonly List<Collider> Colliders = new();
 
     /// <summary>Created on the first rebuild, so short-lived records cost nothing in the engine.</summary>
     public RigidBody? Jitter;
@@ -30,12 +19,6 @@ internal sealed class PhysicsBody
     /// <summary>Centre of mass in the body's frame (rotation of the transform, world units).</summary>
     public Vector3 CenterOfMass;
 
-    public int Index = -1;
-    public bool Queued;
-    public bool Removed;
-
-    /// <summary>Transform version last pushed into, or written back from, the simulation.</summary>
-    public int SyncedVersion = int.MinValue;
     public Vector3 SyncedScale;
 
     /// <summary>Pose last written to the transform, to skip rewriting an unchanged one.</summary>
@@ -47,7 +30,4 @@ internal sealed class PhysicsBody
 
     /// <summary>Placed or rebuilt since the last step's trigger tests (the engine's own motion aside).</summary>
     public bool Moved;
-
-    /// <summary>Whether any collider sits on another object than <see cref="Transform"/>'s.</summary>
-    public bool HasChildColliders;
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -23,18 +22,15 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private bool _disposed;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
-    private readonly List<PhysicsBody> _bodies = new();
-    private readonly List<PhysicsBody> _dirty = new();
-    private readonly List<Collider> _triggers = new();
+    private readonly BodyRegistry<PhysicsBody, Collider, Rigidbody, PhysicsTraits> _registry;
+    private readonly IndexedList<PhysicsBody, PhysicsTraits> _bodies;
+    private readonly IndexedList<Collider, PhysicsTraits> _triggers;
+    private readonly ContactTracker<Collider, Rigidbody, Vector3, Collision, PhysicsTraits> _contacts = new(triggerStay: true);
     private readonly Dictionary<ulong, Collider> _owners = new();
-    private readonly Dictionary<long, ContactPair> _triggerPairs = new();
-    private readonly Dictionary<long, ContactPair> _collisionPairs = new();
-    private readonly List<ContactEvent> _events = new();
 
     // Scratch lists, reused so steady steps and queries allocate nothing.
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<RigidBodyShape> _built = new();
-    private readonly List<Collider> _rehome = new();
     private readonly List<RaycastHit> _hits = new();
     private readonly List<Collider> _overlaps = new();
 
@@ -51,12 +47,12 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private List<RaycastHit>? _collecting;
     private int _collectStart;
 
-    private int _nextColliderId;
-    private int _step;
-
     public PhysicsWorld(GameRuntime runtime)
     {
         _runtime = runtime;
+        _registry = new(Rebuild, DropShapes, ReleaseBody);
+        _bodies = _registry.Bodies;
+        _triggers = _registry.Triggers;
         _pairFilter = AcceptPair;
         _rayAccept = AcceptRayCandidate;
         _rayKeep = KeepRayHit;
@@ -106,12 +102,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         world.Step(seconds, Multithreaded);
         WriteBack();
 
-        _step++;
+        _contacts.BeginStep();
         FindTriggerOverlaps(world);
         FindSolidContacts(world);
-        Sweep(_triggerPairs, triggers: true);
-        Sweep(_collisionPairs, triggers: false);
-        Deliver();
+        _contacts.EndStep(_runtime.Lifecycle);
     }
 
     /// <summary>
@@ -121,12 +115,12 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     public void SyncTransforms()
     {
         if (_disposed) return;
-        FlushDirty();
+        _registry.FlushDirty();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             var t = body.Transform;
-            if (body.HasChildColliders && ChildCollidersMoved(body))
+            if (body.HasChildColliders && _registry.ChildCollidersMoved(body))
             {
                 Rebuild(body);
                 continue;
@@ -299,17 +293,17 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                     if (body.Rigidbody == null && otherBody.Rigidbody == null) continue;
                     // Between two triggers the one with the lower id does the test.
                     if (otherCollider.IsTrigger && otherCollider.Id < trigger.Id) continue;
-                    bool wasTouching = _triggerPairs.TryGetValue(Key(trigger, otherCollider), out var known);
-                    if (wasTouching && known.Seen == _step) continue;
+                    bool wasTouching = _contacts.KnowsTriggerPair(trigger, otherCollider, out bool seenThisStep);
+                    if (seenThisStep) continue;
                     // Neither side moved since the last step: the answer is the same as then.
                     if (!bodyMoved && !otherBody.Moved && !otherBody.Jitter!.IsActive)
                     {
-                        if (wasTouching) Touch(_triggerPairs, trigger, otherCollider, default, default);
+                        if (wasTouching) _contacts.TouchTrigger(trigger, otherCollider);
                         continue;
                     }
                     var otherBox = other.WorldBoundingBox;
                     if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlaps(shape, other)) continue;
-                    Touch(_triggerPairs, trigger, otherCollider, default, default);
+                    _contacts.TouchTrigger(trigger, otherCollider);
                 }
             }
         }
@@ -346,132 +340,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
             // The engine's normal points from body 1 to body 2; make it point at 'first'.
             bool firstIsBody1 = first.Body.Jitter.Handle == cd.Body1;
-            Touch(_collisionPairs, first, second, point, firstIsBody1 ? -normal : normal);
-        }
-    }
-
-    private static long Key(Collider a, Collider b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-
-    private void Touch(Dictionary<long, ContactPair> pairs, Collider a, Collider b, Vector3 point, Vector3 normalTowardsA)
-    {
-        if (a.Id > b.Id)
-        {
-            (a, b) = (b, a);
-            normalTowardsA = -normalTowardsA;
-        }
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, Key(a, b), out bool known);
-        pair.RigidbodyA = a.Body!.Rigidbody;
-        pair.RigidbodyB = b.Body!.Rigidbody;
-        if (!known)
-        {
-            pair.A = a;
-            pair.B = b;
-            pair.Began = _step;
-            pair.RelativeVelocity = (pair.RigidbodyA?.PreStepVelocity ?? Vector3.Zero) - (pair.RigidbodyB?.PreStepVelocity ?? Vector3.Zero);
-        }
-        pair.Seen = _step;
-        pair.Point = point;
-        pair.Normal = normalTowardsA;
-    }
-
-    /// <summary>Turns this step's sightings into enter/stay/exit events and forgets pairs no longer seen.</summary>
-    private void Sweep(Dictionary<long, ContactPair> pairs, bool triggers)
-    {
-        foreach (var entry in pairs)
-        {
-            var pair = entry.Value;
-            ContactEventKind kind;
-            if (pair.Seen != _step)
-            {
-                pairs.Remove(entry.Key); // allowed while enumerating
-                pair.RelativeVelocity = VelocityOf(pair.RigidbodyA) - VelocityOf(pair.RigidbodyB);
-                kind = triggers ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit;
-            }
-            else if (pair.Began == _step) kind = triggers ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter;
-            else if (triggers) kind = ContactEventKind.TriggerStay;
-            else continue;
-            _events.Add(new ContactEvent { Kind = kind, Pair = pair });
-        }
-    }
-
-    private static Vector3 VelocityOf(Rigidbody? rb) => rb == null || rb.IsDestroyed ? Vector3.Zero : rb.Velocity;
-
-    private void Deliver()
-    {
-        try
-        {
-            for (int i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                ref readonly var p = ref e.Pair;
-                if (e.Kind is ContactEventKind.CollisionEnter or ContactEventKind.CollisionExit)
-                {
-                    var forA = new Collision(p.A, p.B, p.RigidbodyB, p.Point, p.Normal, p.RelativeVelocity);
-                    var forB = new Collision(p.B, p.A, p.RigidbodyA, p.Point, -p.Normal, -p.RelativeVelocity);
-                    NotifySide(e.Kind, p.A, p.RigidbodyA, p.B, forA);
-                    NotifySide(e.Kind, p.B, p.RigidbodyB, p.A, forB);
-                }
-                else
-                {
-                    NotifySide(e.Kind, p.A, p.RigidbodyA, p.B, default);
-                    NotifySide(e.Kind, p.B, p.RigidbodyB, p.A, default);
-                }
-            }
-        }
-        finally
-        {
-            _events.Clear();
-        }
-    }
-
-    private void NotifySide(ContactEventKind kind, Collider self, Rigidbody? rigidbody, Collider other, in Collision collision)
-    {
-        var owner = self.GameObject;
-        Notify(owner, kind, other, collision);
-        if (rigidbody != null && rigidbody.GameObject != owner) Notify(rigidbody.GameObject, kind, other, collision);
-    }
-
-    private void Notify(GameObject target, ContactEventKind kind, Collider other, in Collision collision)
-    {
-        var components = target.Components;
-        var lifecycle = _runtime.Lifecycle;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Running || c.IsDestroyed) continue;
-            bool listens = kind switch
-            {
-                ContactEventKind.TriggerEnter or ContactEventKind.TriggerExit => c is ITriggerListener,
-                ContactEventKind.TriggerStay => c is ITriggerStayListener,
-                _ => c is ICollisionListener,
-            };
-            if (!listens) continue;
-            if (!lifecycle.CatchExceptions)
-            {
-                Call(c, kind, other, collision);
-                continue;
-            }
-            try
-            {
-                Call(c, kind, other, collision);
-            }
-            catch (Exception ex)
-            {
-                lifecycle.ReportException(c, ex);
-            }
-        }
-    }
-
-    private static void Call(Component c, ContactEventKind kind, Collider other, in Collision collision)
-    {
-        switch (kind)
-        {
-            case ContactEventKind.TriggerEnter: ((ITriggerListener)c).OnTriggerEnter(other); break;
-            case ContactEventKind.TriggerExit: ((ITriggerListener)c).OnTriggerExit(other); break;
-            case ContactEventKind.TriggerStay: ((ITriggerStayListener)c).OnTriggerStay(other); break;
-            case ContactEventKind.CollisionEnter: ((ICollisionListener)c).OnCollisionEnter(collision); break;
-            default: ((ICollisionListener)c).OnCollisionExit(collision); break;
+            _contacts.TouchSolid(first, second, point, firstIsBody1 ? -normal : normal);
         }
     }
 
@@ -607,7 +476,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (_disposed) return false;
         if (AutoSyncTransforms) SyncTransforms();
-        else FlushDirty();
+        else _registry.FlushDirty();
         if (_world == null) return false;
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
@@ -643,82 +512,30 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     // ---- registration ---------------------------------------------------------------------
 
+    // Which collider belongs to which body is kept by the registry, shared with the 2D world.
+
     internal void AddCollider(Collider c)
     {
-        if (c.Body != null || _disposed) return;
-        if (c.Id == 0) c.Id = ++_nextColliderId;
-        Attach(c, HomeFor(c));
-        if (c.IsTrigger) AddTrigger(c);
+        if (!_disposed) _registry.AddCollider(c);
     }
 
-    internal void RemoveCollider(Collider c)
-    {
-        var body = c.Body;
-        if (body == null) return;
-        RemoveTrigger(c);
-        Detach(c);
-        if (body.Rigidbody == null) DestroyBody(body);
-        else MarkDirty(body);
-    }
+    internal void RemoveCollider(Collider c) => _registry.RemoveCollider(c);
 
-    internal void OnTriggerFlagChanged(Collider c)
-    {
-        if (c.IsTrigger) AddTrigger(c);
-        else RemoveTrigger(c);
-        // New shapes make the broad phase look at their pairs afresh.
-        MarkDirty(c.Body!);
-    }
+    internal void OnTriggerFlagChanged(Collider c) => _registry.OnTriggerFlagChanged(c);
 
     internal void AddRigidbody(Rigidbody rb)
     {
-        if (rb.Body != null || _disposed) return;
-        var body = new PhysicsBody(rb.Transform, rb);
-        rb.Body = body;
-        rb.SettingsDirty = true;
-        AddBody(body);
-        // Colliders below that were static, or belonged to a rigidbody further up, are now ours.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
-        {
-            var old = c.Body;
-            if (old == null || old == body || HomeOwner(c.Transform) != rb) continue;
-            Detach(c);
-            if (old.Rigidbody == null) DestroyBody(old);
-            else MarkDirty(old);
-            Attach(c, body);
-        }
-        MarkDirty(body);
+        if (!_disposed) _registry.AddRigidbody(rb);
     }
 
-    internal void RemoveRigidbody(Rigidbody rb)
-    {
-        var body = rb.Body;
-        if (body == null) return;
-        if (body.Jitter is { } jb && !body.Removed)
-        {
-            rb.StoredVelocity = jb.Velocity;
-            rb.StoredAngularVelocity = jb.AngularVelocity;
-        }
-        rb.Body = null;
-        _rehome.Clear();
-        _rehome.AddRange(body.Colliders);
-        for (int i = 0; i < _rehome.Count; i++) Detach(_rehome[i]);
-        DestroyBody(body);
-        // Its colliders fall back to a rigidbody further up, or become static.
-        for (int i = 0; i < _rehome.Count; i++) Attach(_rehome[i], HomeFor(_rehome[i]));
-        _rehome.Clear();
-    }
+    internal void RemoveRigidbody(Rigidbody rb) => _registry.RemoveRigidbody(rb);
 
-    internal void MarkDirty(PhysicsBody body)
-    {
-        if (body.Queued || body.Removed) return;
-        body.Queued = true;
-        _dirty.Add(body);
-    }
+    internal void MarkDirty(PhysicsBody body) => _registry.MarkDirty(body);
 
     /// <summary>Builds the body now if it is waiting to be, so reads of its mass properties are current.</summary>
     internal void EnsureBuilt(PhysicsBody body)
     {
-        if (body.Queued && !_disposed) FlushDirty();
+        if (body.Queued && !_disposed) _registry.FlushDirty();
     }
 
     internal Vector3 BodyPosition(PhysicsBody body)
@@ -739,92 +556,14 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (body.Rigidbody != null) body.Jitter.SetActivationState(true);
     }
 
-    private PhysicsBody HomeFor(Collider c)
-    {
-        var owner = HomeOwner(c.Transform);
-        if (owner != null) return owner.Body!;
-        var body = new PhysicsBody(c.Transform, null);
-        AddBody(body);
-        return body;
-    }
-
-    /// <summary>The nearest registered rigidbody on the object or above it.</summary>
-    private static Rigidbody? HomeOwner(Transform t)
-    {
-        for (var x = t; x != null; x = x.Parent)
-        {
-            var components = x.GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody { Body: not null } rb) return rb;
-        }
-        return null;
-    }
-
-    private void Attach(Collider c, PhysicsBody body)
-    {
-        body.Colliders.Add(c);
-        c.Body = body;
-        if (c.Transform != body.Transform) body.HasChildColliders = true;
-        MarkDirty(body);
-    }
-
-    /// <summary>Takes a collider off its body. Its old shapes stay in the engine until the body is rebuilt, but no longer count.</summary>
-    private void Detach(Collider c)
-    {
-        var body = c.Body!;
-        DropShapes(c);
-        body.Colliders.Remove(c);
-        c.Body = null;
-        body.HasChildColliders = false;
-        for (int i = 0; i < body.Colliders.Count; i++)
-            if (body.Colliders[i].Transform != body.Transform) body.HasChildColliders = true;
-    }
-
     private void DropShapes(Collider c)
     {
         for (int i = 0; i < c.Shapes.Count; i++) _owners.Remove(c.Shapes[i].ShapeId);
         c.Shapes.Clear();
     }
 
-    private void AddTrigger(Collider c)
+    private void ReleaseBody(PhysicsBody body)
     {
-        if (c.TriggerIndex >= 0) return;
-        c.TriggerIndex = _triggers.Count;
-        _triggers.Add(c);
-    }
-
-    private void RemoveTrigger(Collider c)
-    {
-        int index = c.TriggerIndex;
-        if (index < 0) return;
-        int last = _triggers.Count - 1;
-        if (index != last)
-        {
-            _triggers[index] = _triggers[last];
-            _triggers[index].TriggerIndex = index;
-        }
-        _triggers.RemoveAt(last);
-        c.TriggerIndex = -1;
-    }
-
-    private void AddBody(PhysicsBody body)
-    {
-        body.Index = _bodies.Count;
-        _bodies.Add(body);
-    }
-
-    private void DestroyBody(PhysicsBody body)
-    {
-        if (body.Removed) return;
-        body.Removed = true;
-        int last = _bodies.Count - 1;
-        if (body.Index != last)
-        {
-            _bodies[body.Index] = _bodies[last];
-            _bodies[body.Index].Index = body.Index;
-        }
-        _bodies.RemoveAt(last);
-        body.Index = -1;
         if (body.Jitter != null && _world != null) _world.Remove(body.Jitter);
         body.Jitter = null;
     }
@@ -842,18 +581,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             _world = world;
             return world;
         }
-    }
-
-    private void FlushDirty()
-    {
-        if (_dirty.Count == 0) return;
-        for (int i = 0; i < _dirty.Count; i++)
-        {
-            var body = _dirty[i];
-            body.Queued = false;
-            if (!body.Removed) Rebuild(body);
-        }
-        _dirty.Clear();
     }
 
     private void Rebuild(PhysicsBody body)
@@ -914,9 +641,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             if (c.Transform != t)
             {
                 body.HasChildColliders = true;
-                c.BuiltLocalPosition = c.Transform.LocalPosition;
-                c.BuiltLocalRotation = c.Transform.LocalRotation;
-                c.BuiltLocalScale = c.Transform.LocalScale;
+                c.BuiltPose = LocalPose.Of(c.Transform);
             }
             _built.Clear();
             c.BuildShapes(_built, offset - center, turn, scale);
@@ -959,18 +684,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         }
         offset = Vector3.Transform(ct.Position - bodyPosition, inverseBodyRotation);
         rotation = Quaternion.Normalize(inverseBodyRotation * ct.Rotation);
-    }
-
-    private static bool ChildCollidersMoved(PhysicsBody body)
-    {
-        for (int i = 0; i < body.Colliders.Count; i++)
-        {
-            var ct = body.Colliders[i].Transform;
-            if (ct == body.Transform) continue;
-            var c = body.Colliders[i];
-            if (ct.LocalPosition != c.BuiltLocalPosition || ct.LocalRotation != c.BuiltLocalRotation || ct.LocalScale != c.BuiltLocalScale) return true;
-        }
-        return false;
     }
 
     /// <summary>Mass as given, inertia from the solid shapes' volumes (surfaces add none).</summary>

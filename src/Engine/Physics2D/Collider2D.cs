@@ -20,9 +20,7 @@ public abstract class Collider2D : Component
     internal int QueryStamp;
     internal readonly List<Fixture> Fixtures = new();
 
-    internal Vector3 BuiltLocalPosition;
-    internal Quaternion BuiltLocalRotation;
-    internal Vector3 BuiltLocalScale;
+    internal LocalPose BuiltPose;
 
     /// <summary>Senses overlaps without pushing (a sensor).</summary>
     public bool IsTrigger
@@ -44,19 +42,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The rigidbody this collider moves with, or null when static.</summary>
-    public Rigidbody2D? AttachedRigidbody
-    {
-        get
-        {
-            if (Body != null) return Body.Rigidbody;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var rb = t.GameObject.GetComponent<Rigidbody2D>();
-                if (rb != null) return rb;
-            }
-            return null;
-        }
-    }
+    public Rigidbody2D? AttachedRigidbody => Body != null ? Body.Rigidbody : GetComponentInParent<Rigidbody2D>();
 
     protected internal sealed override void OnEnable() => Runtime.Physics2D.AddCollider(this);
 

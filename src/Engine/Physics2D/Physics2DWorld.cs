@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -22,14 +21,11 @@ public sealed class Physics2DWorld : IEngineSystem
     private AetherWorld? _world;
     private Vector2 _gravity;
 
-    private readonly List<PhysicsBody2D> _bodies = new();
-    private readonly List<PhysicsBody2D> _dirty = new();
-    private readonly List<Collider2D> _triggers = new();
-    private readonly Dictionary<long, ContactPair2D> _triggerPairs = new();
-    private readonly Dictionary<long, ContactPair2D> _collisionPairs = new();
-    private readonly List<ContactEvent2D> _events = new();
+    private readonly BodyRegistry<PhysicsBody2D, Collider2D, Rigidbody2D, Physics2DTraits> _registry;
+    private readonly IndexedList<PhysicsBody2D, Physics2DTraits> _bodies;
+    private readonly IndexedList<Collider2D, Physics2DTraits> _triggers;
+    private readonly ContactTracker<Collider2D, Rigidbody2D, Vector2, Collision2D, Physics2DTraits> _contacts = new(triggerStay: false);
     private readonly List<Fixture> _candidates = new();
-    private readonly List<Collider2D> _rehome = new();
     private readonly List<Collider2D> _overlaps = new();
 
     private readonly QueryReportFixtureDelegate _collect;
@@ -44,12 +40,12 @@ public sealed class Physics2DWorld : IEngineSystem
     private AVector2 _rayNormal;
     private float _rayFraction;
 
-    private int _nextColliderId;
-    private int _step;
-
     public Physics2DWorld(GameRuntime runtime)
     {
         _runtime = runtime;
+        _registry = new(Rebuild, DropFixtures, ReleaseBody);
+        _bodies = _registry.Bodies;
+        _triggers = _registry.Triggers;
         _collect = CollectFixture;
         _rayReport = ReportRayHit;
         _contactFilter = AcceptContact;
@@ -92,23 +88,21 @@ public sealed class Physics2DWorld : IEngineSystem
         world.Step(seconds);
         WriteBack();
 
-        _step++;
+        _contacts.BeginStep();
         FindTriggerOverlaps(world);
         FindSolidContacts(world);
-        Sweep(_triggerPairs, triggers: true);
-        Sweep(_collisionPairs, triggers: false);
-        Deliver();
+        _contacts.EndStep(_runtime.Lifecycle);
     }
 
     /// <summary>Builds pending colliders and pushes every transform moved since the last step into the world.</summary>
     public void SyncTransforms()
     {
-        FlushDirty();
+        _registry.FlushDirty();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             var t = body.Transform;
-            if (body.HasChildColliders && ChildCollidersMoved(body))
+            if (body.HasChildColliders && _registry.ChildCollidersMoved(body))
             {
                 Rebuild(body);
                 continue;
@@ -247,10 +241,11 @@ public sealed class Physics2DWorld : IEngineSystem
                     if (otherBody?.Body == null || otherBody == body) continue;
                     if (!Moves(body) && !Moves(otherBody)) continue;
                     if (otherCollider.IsTrigger && otherCollider.Id < trigger.Id) continue;
-                    if (_triggerPairs.TryGetValue(Key(trigger, otherCollider), out var known) && known.Seen == _step) continue;
+                    _contacts.KnowsTriggerPair(trigger, otherCollider, out bool seenThisStep);
+                    if (seenThisStep) continue;
                     otherBody.Body.GetTransform(out var transformB);
                     if (!AetherCollision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref transformA, ref transformB)) continue;
-                    Touch(_triggerPairs, trigger, otherCollider, default, default);
+                    _contacts.TouchTrigger(trigger, otherCollider);
                 }
             }
         }
@@ -268,117 +263,7 @@ public sealed class Physics2DWorld : IEngineSystem
             var point = AetherConvert.ToNumerics(points[0]);
             if (contact.Manifold.PointCount > 1) point = (point + AetherConvert.ToNumerics(points[1])) * 0.5f;
             // The library's normal points from A to B.
-            Touch(_collisionPairs, a, b, point, -AetherConvert.ToNumerics(normal));
-        }
-    }
-
-    private static long Key(Collider2D a, Collider2D b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-
-    private void Touch(Dictionary<long, ContactPair2D> pairs, Collider2D a, Collider2D b, Vector2 point, Vector2 normalTowardsA)
-    {
-        if (a.Id > b.Id)
-        {
-            (a, b) = (b, a);
-            normalTowardsA = -normalTowardsA;
-        }
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, Key(a, b), out bool known);
-        pair.RigidbodyA = a.Body!.Rigidbody;
-        pair.RigidbodyB = b.Body!.Rigidbody;
-        if (!known)
-        {
-            pair.A = a;
-            pair.B = b;
-            pair.Began = _step;
-            pair.RelativeVelocity = (pair.RigidbodyA?.PreStepVelocity ?? Vector2.Zero) - (pair.RigidbodyB?.PreStepVelocity ?? Vector2.Zero);
-        }
-        pair.Seen = _step;
-        pair.Point = point;
-        pair.Normal = normalTowardsA;
-    }
-
-    private void Sweep(Dictionary<long, ContactPair2D> pairs, bool triggers)
-    {
-        foreach (var entry in pairs)
-        {
-            var pair = entry.Value;
-            ContactEventKind kind;
-            if (pair.Seen != _step)
-            {
-                pairs.Remove(entry.Key); // allowed while enumerating
-                pair.RelativeVelocity = VelocityOf(pair.RigidbodyA) - VelocityOf(pair.RigidbodyB);
-                kind = triggers ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit;
-            }
-            else if (pair.Began == _step) kind = triggers ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter;
-            else continue;
-            _events.Add(new ContactEvent2D { Kind = kind, Pair = pair });
-        }
-    }
-
-    private static Vector2 VelocityOf(Rigidbody2D? rb) => rb == null || rb.IsDestroyed ? Vector2.Zero : rb.Velocity;
-
-    private void Deliver()
-    {
-        try
-        {
-            for (int i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                ref readonly var p = ref e.Pair;
-                bool collision = e.Kind is ContactEventKind.CollisionEnter or ContactEventKind.CollisionExit;
-                var forA = collision ? new Collision2D(p.A, p.B, p.RigidbodyB, p.Point, p.Normal, p.RelativeVelocity) : default;
-                var forB = collision ? new Collision2D(p.B, p.A, p.RigidbodyA, p.Point, -p.Normal, -p.RelativeVelocity) : default;
-                NotifySide(e.Kind, p.A, p.RigidbodyA, p.B, forA);
-                NotifySide(e.Kind, p.B, p.RigidbodyB, p.A, forB);
-            }
-        }
-        finally
-        {
-            _events.Clear();
-        }
-    }
-
-    private void NotifySide(ContactEventKind kind, Collider2D self, Rigidbody2D? rigidbody, Collider2D other, in Collision2D collision)
-    {
-        var owner = self.GameObject;
-        Notify(owner, kind, other, collision);
-        if (rigidbody != null && rigidbody.GameObject != owner) Notify(rigidbody.GameObject, kind, other, collision);
-    }
-
-    private void Notify(GameObject target, ContactEventKind kind, Collider2D other, in Collision2D collision)
-    {
-        var components = target.Components;
-        var lifecycle = _runtime.Lifecycle;
-        bool trigger = kind is ContactEventKind.TriggerEnter or ContactEventKind.TriggerExit;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Running || c.IsDestroyed) continue;
-            if (trigger ? c is not ITriggerListener2D : c is not ICollisionListener2D) continue;
-            if (!lifecycle.CatchExceptions)
-            {
-                Call(c, kind, other, collision);
-                continue;
-            }
-            try
-            {
-                Call(c, kind, other, collision);
-            }
-            catch (Exception ex)
-            {
-                lifecycle.ReportException(c, ex);
-            }
-        }
-    }
-
-    private static void Call(Component c, ContactEventKind kind, Collider2D other, in Collision2D collision)
-    {
-        switch (kind)
-        {
-            case ContactEventKind.TriggerEnter: ((ITriggerListener2D)c).OnTriggerEnter2D(other); break;
-            case ContactEventKind.TriggerExit: ((ITriggerListener2D)c).OnTriggerExit2D(other); break;
-            case ContactEventKind.CollisionEnter: ((ICollisionListener2D)c).OnCollisionEnter2D(collision); break;
-            default: ((ICollisionListener2D)c).OnCollisionExit2D(collision); break;
+            _contacts.TouchSolid(a, b, point, -AetherConvert.ToNumerics(normal));
         }
     }
 
@@ -476,7 +361,7 @@ public sealed class Physics2DWorld : IEngineSystem
     private bool BeginQuery(int layerMask, bool hitTriggers)
     {
         if (AutoSyncTransforms) SyncTransforms();
-        else FlushDirty();
+        else _registry.FlushDirty();
         if (_world == null) return false;
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
@@ -504,74 +389,19 @@ public sealed class Physics2DWorld : IEngineSystem
 
     // ---- registration ---------------------------------------------------------------------
 
-    internal void AddCollider(Collider2D c)
-    {
-        if (c.Body != null) return;
-        if (c.Id == 0) c.Id = ++_nextColliderId;
-        Attach(c, HomeFor(c));
-        if (c.IsTrigger) AddTrigger(c);
-    }
+    // Which collider belongs to which body is kept by the registry, shared with the 3D world.
 
-    internal void RemoveCollider(Collider2D c)
-    {
-        var body = c.Body;
-        if (body == null) return;
-        RemoveTrigger(c);
-        Detach(c);
-        if (body.Rigidbody == null) DestroyBody(body);
-        else MarkDirty(body);
-    }
+    internal void AddCollider(Collider2D c) => _registry.AddCollider(c);
 
-    internal void OnTriggerFlagChanged(Collider2D c)
-    {
-        if (c.IsTrigger) AddTrigger(c);
-        else RemoveTrigger(c);
-        MarkDirty(c.Body!);
-    }
+    internal void RemoveCollider(Collider2D c) => _registry.RemoveCollider(c);
 
-    internal void AddRigidbody(Rigidbody2D rb)
-    {
-        if (rb.Body != null) return;
-        var body = new PhysicsBody2D(rb.Transform, rb);
-        rb.Body = body;
-        rb.SettingsDirty = true;
-        AddBody(body);
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider2D>())
-        {
-            var old = c.Body;
-            if (old == null || old == body || HomeOwner(c.Transform) != rb) continue;
-            Detach(c);
-            if (old.Rigidbody == null) DestroyBody(old);
-            else MarkDirty(old);
-            Attach(c, body);
-        }
-        MarkDirty(body);
-    }
+    internal void OnTriggerFlagChanged(Collider2D c) => _registry.OnTriggerFlagChanged(c);
 
-    internal void RemoveRigidbody(Rigidbody2D rb)
-    {
-        var body = rb.Body;
-        if (body == null) return;
-        if (body.Body is { } b && !body.Removed)
-        {
-            rb.StoredVelocity = AetherConvert.ToNumerics(b.LinearVelocity);
-            rb.StoredAngularVelocity = b.AngularVelocity;
-        }
-        rb.Body = null;
-        _rehome.Clear();
-        _rehome.AddRange(body.Colliders);
-        for (int i = 0; i < _rehome.Count; i++) Detach(_rehome[i]);
-        DestroyBody(body);
-        for (int i = 0; i < _rehome.Count; i++) Attach(_rehome[i], HomeFor(_rehome[i]));
-        _rehome.Clear();
-    }
+    internal void AddRigidbody(Rigidbody2D rb) => _registry.AddRigidbody(rb);
 
-    internal void MarkDirty(PhysicsBody2D body)
-    {
-        if (body.Queued || body.Removed) return;
-        body.Queued = true;
-        _dirty.Add(body);
-    }
+    internal void RemoveRigidbody(Rigidbody2D rb) => _registry.RemoveRigidbody(rb);
+
+    internal void MarkDirty(PhysicsBody2D body) => _registry.MarkDirty(body);
 
     internal void Teleport(PhysicsBody2D body)
     {
@@ -583,91 +413,14 @@ public sealed class Physics2DWorld : IEngineSystem
         body.SyncedVersion = t.Version;
     }
 
-    private PhysicsBody2D HomeFor(Collider2D c)
-    {
-        var owner = HomeOwner(c.Transform);
-        if (owner != null) return owner.Body!;
-        var body = new PhysicsBody2D(c.Transform, null);
-        AddBody(body);
-        return body;
-    }
-
-    private static Rigidbody2D? HomeOwner(Transform t)
-    {
-        for (var x = t; x != null; x = x.Parent)
-        {
-            var components = x.GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody2D { Body: not null } rb) return rb;
-        }
-        return null;
-    }
-
-    private void Attach(Collider2D c, PhysicsBody2D body)
-    {
-        body.Colliders.Add(c);
-        c.Body = body;
-        if (c.Transform != body.Transform) body.HasChildColliders = true;
-        MarkDirty(body);
-    }
-
-    /// <summary>Takes a collider off its body; its fixtures stop counting at once and go at the body's rebuild.</summary>
-    private static void Detach(Collider2D c)
-    {
-        var body = c.Body!;
-        DropFixtures(c);
-        body.Colliders.Remove(c);
-        c.Body = null;
-        body.HasChildColliders = false;
-        for (int i = 0; i < body.Colliders.Count; i++)
-            if (body.Colliders[i].Transform != body.Transform) body.HasChildColliders = true;
-    }
-
     private static void DropFixtures(Collider2D c)
     {
         for (int i = 0; i < c.Fixtures.Count; i++) c.Fixtures[i].Tag = null;
         c.Fixtures.Clear();
     }
 
-    private void AddTrigger(Collider2D c)
+    private void ReleaseBody(PhysicsBody2D body)
     {
-        if (c.TriggerIndex >= 0) return;
-        c.TriggerIndex = _triggers.Count;
-        _triggers.Add(c);
-    }
-
-    private void RemoveTrigger(Collider2D c)
-    {
-        int index = c.TriggerIndex;
-        if (index < 0) return;
-        int last = _triggers.Count - 1;
-        if (index != last)
-        {
-            _triggers[index] = _triggers[last];
-            _triggers[index].TriggerIndex = index;
-        }
-        _triggers.RemoveAt(last);
-        c.TriggerIndex = -1;
-    }
-
-    private void AddBody(PhysicsBody2D body)
-    {
-        body.Index = _bodies.Count;
-        _bodies.Add(body);
-    }
-
-    private void DestroyBody(PhysicsBody2D body)
-    {
-        if (body.Removed) return;
-        body.Removed = true;
-        int last = _bodies.Count - 1;
-        if (body.Index != last)
-        {
-            _bodies[body.Index] = _bodies[last];
-            _bodies[body.Index].Index = body.Index;
-        }
-        _bodies.RemoveAt(last);
-        body.Index = -1;
         if (body.Body != null && _world != null) _world.Remove(body.Body);
         body.Body = null;
     }
@@ -685,18 +438,6 @@ public sealed class Physics2DWorld : IEngineSystem
             _world = world;
             return world;
         }
-    }
-
-    private void FlushDirty()
-    {
-        if (_dirty.Count == 0) return;
-        for (int i = 0; i < _dirty.Count; i++)
-        {
-            var body = _dirty[i];
-            body.Queued = false;
-            if (!body.Removed) Rebuild(body);
-        }
-        _dirty.Clear();
     }
 
     private void Rebuild(PhysicsBody2D body)
@@ -754,9 +495,7 @@ public sealed class Physics2DWorld : IEngineSystem
             if (ct != t)
             {
                 body.HasChildColliders = true;
-                c.BuiltLocalPosition = ct.LocalPosition;
-                c.BuiltLocalRotation = ct.LocalRotation;
-                c.BuiltLocalScale = ct.LocalScale;
+                c.BuiltPose = LocalPose.Of(ct);
                 var p = ct.Position;
                 offset = AetherConvert.Rotate(new Vector2(p.X, p.Y) - position, -angle);
                 turn = AetherConvert.WrapAngle(AetherConvert.AngleOf(ct.Rotation) - angle);
@@ -780,17 +519,5 @@ public sealed class Physics2DWorld : IEngineSystem
         body.SyncedScale = new Vector2(s.X, s.Y);
         body.WrittenPosition = position;
         body.WrittenAngle = angle;
-    }
-
-    private static bool ChildCollidersMoved(PhysicsBody2D body)
-    {
-        for (int i = 0; i < body.Colliders.Count; i++)
-        {
-            var c = body.Colliders[i];
-            var ct = c.Transform;
-            if (ct == body.Transform) continue;
-            if (ct.LocalPosition != c.BuiltLocalPosition || ct.LocalRotation != c.BuiltLocalRotation || ct.LocalScale != c.BuiltLocalScale) return true;
-        }
-        return false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -19,6 +20,9 @@ public abstract class Collider2D : Component
     internal int TriggerIndex = -1;
     internal int QueryStamp;
     internal readonly List<Fixture> Fixtures = new();
+
+    /// <summary>The overlap-test outline of each fixture, same order, made once when the fixture is.</summary>
+    internal readonly List<DistanceProxy> Proxies = new();
 
     internal LocalPose BuiltPose;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -31,7 +31,7 @@ public sealed class Physics2DWorld : IEngineSystem
     private readonly QueryReportFixtureDelegate _collect;
     private readonly RayCastReportFixtureDelegate _rayReport;
     private readonly CollisionFilterDelegate _contactFilter;
-    private readonly CircleShape _probe = new(0.5f, 1f);
+    private readonly DistanceProxy _probe = new(new CircleShape(0f, 1f), 0);
     private int _queryMask;
     private bool _queryTriggers;
     private int _queryStamp;
@@ -230,6 +230,7 @@ public sealed class Physics2DWorld : IEngineSystem
             for (int f = 0; f < trigger.Fixtures.Count; f++)
             {
                 var fixture = trigger.Fixtures[f];
+                var proxy = trigger.Proxies[f];
                 fixture.GetAABB(out var box, 0);
                 _candidates.Clear();
                 world.QueryAABB(_collect, ref box);
@@ -243,8 +244,10 @@ public sealed class Physics2DWorld : IEngineSystem
                     if (otherCollider.IsTrigger && otherCollider.Id < trigger.Id) continue;
                     _contacts.KnowsTriggerPair(trigger, otherCollider, out bool seenThisStep);
                     if (seenThisStep) continue;
+                    int o = otherCollider.Fixtures.IndexOf(other);
+                    if (o < 0) continue;
                     otherBody.Body.GetTransform(out var transformB);
-                    if (!AetherCollision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref transformA, ref transformB)) continue;
+                    if (!Overlaps(proxy, transformA, otherCollider.Proxies[o], transformB, 0f)) continue;
                     _contacts.TouchTrigger(trigger, otherCollider);
                 }
             }
@@ -265,6 +268,18 @@ public sealed class Physics2DWorld : IEngineSystem
             // The library's normal points from A to B.
             _contacts.TouchSolid(a, b, point, -AetherConvert.ToNumerics(normal));
         }
+    }
+
+    /// <summary>
+    /// Whether two outlines placed by their transforms overlap, with <paramref name="extra"/> of
+    /// slack. The library's own shape test makes new vertex arrays on every call; the outlines
+    /// here are made once with their fixtures.
+    /// </summary>
+    private static bool Overlaps(in DistanceProxy a, in AetherTransform transformA, in DistanceProxy b, in AetherTransform transformB, float extra)
+    {
+        var input = new DistanceInput { ProxyA = a, ProxyB = b, TransformA = transformA, TransformB = transformB, UseRadii = true };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < extra + 10f * AetherSettings.Epsilon;
     }
 
     /// <summary>Sensors are tested separately, so the library makes no contacts for them.</summary>
@@ -303,7 +318,6 @@ public sealed class Physics2DWorld : IEngineSystem
         ArgumentNullException.ThrowIfNull(results);
         if (!(radius >= 0f) || !BeginQuery(layerMask, hitTriggers)) return 0;
         int start = results.Count;
-        _probe.Radius = MathF.Max(radius, Collider2D.MinimumExtent);
         var probeTransform = new AetherTransform(AetherConvert.ToAether(center), 0f);
         var box = new AABB(AetherConvert.ToAether(center - new Vector2(radius)), AetherConvert.ToAether(center + new Vector2(radius)));
         _candidates.Clear();
@@ -314,7 +328,10 @@ public sealed class Physics2DWorld : IEngineSystem
             var fixture = _candidates[i];
             if (fixture.Tag is not Collider2D collider || collider.QueryStamp == stamp || !Accepts(collider)) continue;
             fixture.Body.GetTransform(out var bodyTransform);
-            if (!AetherCollision.TestOverlap(_probe, 0, fixture.Shape, 0, ref probeTransform, ref bodyTransform)) continue;
+            int f = collider.Fixtures.IndexOf(fixture);
+            if (f < 0) continue;
+            // The probe is a point; the disc's radius is the slack.
+            if (!Overlaps(_probe, probeTransform, collider.Proxies[f], bodyTransform, MathF.Max(radius, Collider2D.MinimumExtent))) continue;
             collider.QueryStamp = stamp;
             results.Add(collider);
         }
@@ -417,6 +434,7 @@ public sealed class Physics2DWorld : IEngineSystem
     {
         for (int i = 0; i < c.Fixtures.Count; i++) c.Fixtures[i].Tag = null;
         c.Fixtures.Clear();
+        c.Proxies.Clear();
     }
 
     private void ReleaseBody(PhysicsBody2D body)
@@ -504,6 +522,7 @@ public sealed class Physics2DWorld : IEngineSystem
             fixture.Tag = c;
             fixture.IsSensor = c.IsTrigger;
             c.Fixtures.Add(fixture);
+            c.Proxies.Add(new DistanceProxy(fixture.Shape, 0));
         }
 
         if (rb != null && type != BodyType.Static)

@@ -165,6 +165,21 @@ public class Physics2DTests
         Near(-Vector3.UnitY, slider.Transform.Right, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(1.0f, 0f, 0.45f, null)]
+    [InlineData(1.0f, 0f, 0.55f, "box")]
+    [InlineData(0.1f, 0.1f, 0f, "box")]
+    [InlineData(6.0f, 0f, 0.45f, null)]
+    [InlineData(6.0f, 0f, 0.55f, "disc")]
+    [InlineData(5.3f, 0.2f, 0f, "disc")]
+    public void Overlap_circle_counts_the_probe_radius_and_the_shape_size(float x, float y, float radius, string? expected)
+    {
+        using var rt = Runtime();
+        Shape<BoxCollider2D>(rt, "box", Vector2.Zero);
+        Shape<CircleCollider2D>(rt, "disc", new Vector2(5, 0));
+        Assert.Equal(expected, rt.Physics2D.OverlapCircle(new Vector2(x, y), radius)?.GameObject.Name);
+    }
+
     [Fact]
     public void Overlap_and_ray_queries_find_pieces_by_place_layer_and_trigger_flag()
     {

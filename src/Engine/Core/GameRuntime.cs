@@ -154,13 +154,11 @@ public sealed class GameRuntime : IDisposable
         if (parent != null)
         {
             parent.ChildList.Add(obj.Transform);
-            SetParentRaw(obj, parent);
+            obj.Transform.AttachToParentRaw(parent);
         }
         else scene.AddRoot(obj);
         return obj;
     }
-
-    private static void SetParentRaw(GameObject obj, Transform parent) => obj.Transform.AttachToParentRaw(parent);
 
     /// <summary>Builds a fresh copy of a template; its components are created once the whole tree exists.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)

@@ -70,7 +70,8 @@ public sealed class AppServices
 
     /// <summary>
     /// Opens an http or https address in the browser. Anything else (another scheme, a relative
-    /// address, control characters) is refused with a log line.
+    /// address, control characters) is refused with a log line. False when refused or when the
+    /// opener could not hand it on; headless, the address is only recorded.
     /// </summary>
     public bool OpenUrl(string? url)
     {
@@ -79,9 +80,9 @@ public sealed class AppServices
             _runtime.Log.Error($"Refused to open '{url}': only http and https addresses are opened.");
             return false;
         }
-        _openedUrls.Add(uri.AbsoluteUri);
         _runtime.Log.Info($"Opening {uri.AbsoluteUri}");
-        UrlOpener?.Open(uri);
+        if (UrlOpener != null && !UrlOpener.Open(uri)) return false;
+        _openedUrls.Add(uri.AbsoluteUri);
         return true;
     }
 

@@ -8,7 +8,7 @@ namespace CargoDrive.Engine;
 /// </summary>
 public sealed class DesktopUrlOpener(Logger log) : IUrlOpener
 {
-    public void Open(Uri url)
+    public bool Open(Uri url)
     {
         try
         {
@@ -20,10 +20,12 @@ public sealed class DesktopUrlOpener(Logger log) : IUrlOpener
                 info.ArgumentList.Add(url.AbsoluteUri);
             }
             using var process = Process.Start(info);
+            return process != null || OperatingSystem.IsWindows();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             log.Error($"Could not open {url.AbsoluteUri}: {e.Message}");
+            return false;
         }
     }
 }

@@ -161,36 +161,18 @@ public sealed class GameRuntime : IDisposable
     }
 
     /// <summary>Builds a fresh copy of a template; its components are created once the whole tree exists.</summary>
-    public GameObject Instantiate(Template template, Transform? parent = null)
-    {
-        Lifecycle.BeginBuild();
-        try
-        {
-            var root = template.Build(this);
-            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
-            return root;
-        }
-        finally
-        {
-            Lifecycle.EndBuild();
-        }
-    }
+    public GameObject Instantiate(Template template, Transform? parent = null) => Instantiate(template, null, parent);
 
-    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(template, (position, rotation), parent);
+
+    private GameObject Instantiate(Template template, (Vector3 Position, Quaternion Rotation)? pose, Transform? parent) => Build(() =>
     {
-        Lifecycle.BeginBuild();
-        try
-        {
-            var root = template.Build(this);
-            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
-            root.Transform.SetPositionAndRotation(position, rotation);
-            return root;
-        }
-        finally
-        {
-            Lifecycle.EndBuild();
-        }
-    }
+        var root = template.Build(this);
+        if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+        if (pose is { } p) root.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+        return root;
+    });
 
     /// <summary>Instantiates the template registered at a resources path; null (and a log line) when there is none.</summary>
     public GameObject? InstantiateResource(string path, Transform? parent = null)
@@ -250,24 +232,21 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Keeps an object's whole tree alive across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject obj) => Scenes.DontDestroyOnLoad(obj);
 
-    // ---- finds ------------------------------------------------------------------------------
-
-    /// <summary>Live scenes in find order: the active scene, then the survivors.</summary>
-    private IEnumerable<Scene> LiveScenes()
-    {
-        yield return Scenes.ActiveScene;
-        yield return Scenes.Persistent;
-    }
+    // ---- finds ----------------------------------------------------------------------------
+    // Finds walk the active scene, then the survivors, depth first in hierarchy order. They are
+    // plain recursive walks so that a find in a frame update allocates nothing but its result.
 
     /// <summary>Calls <paramref name="visit"/> for every object of the live scenes in hierarchy order until it returns false.</summary>
     public void ForEachObject(Func<GameObject, bool> visit, bool includeInactive = false)
     {
-        foreach (var scene in LiveScenes())
-        {
-            var roots = scene.Roots;
-            for (int i = 0; i < roots.Count; i++)
-                if (!Visit(roots[i], visit, includeInactive)) return;
-        }
+        if (VisitAll(Scenes.ActiveScene.Roots, visit, includeInactive)) VisitAll(Scenes.Persistent.Roots, visit, includeInactive);
+    }
+
+    private static bool VisitAll(IReadOnlyList<GameObject> roots, Func<GameObject, bool> visit, bool includeInactive)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (!Visit(roots[i], visit, includeInactive)) return false;
+        return true;
     }
 
     private static bool Visit(GameObject o, Func<GameObject, bool> visit, bool includeInactive)
@@ -280,12 +259,43 @@ public sealed class GameRuntime : IDisposable
         return true;
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    /// <summary>The first object of the live scenes, in hierarchy order, that <paramref name="match"/> accepts.</summary>
+    private GameObject? First<TArg>(TArg arg, Func<GameObject, TArg, bool> match, bool includeInactive) =>
+        FirstIn(Scenes.ActiveScene.Roots, arg, match, includeInactive) ?? FirstIn(Scenes.Persistent.Roots, arg, match, includeInactive);
+
+    private static GameObject? FirstIn<TArg>(IReadOnlyList<GameObject> roots, TArg arg, Func<GameObject, TArg, bool> match, bool includeInactive)
     {
-        T? found = null;
-        ForEachObject(o => (found = o.GetComponent<T>()) == null, includeInactive);
-        return found;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FirstUnder(roots[i], arg, match, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
     }
+
+    private static GameObject? FirstUnder<TArg>(GameObject o, TArg arg, Func<GameObject, TArg, bool> match, bool includeInactive)
+    {
+        if (!includeInactive && !o.ActiveSelf) return null;
+        if (match(o, arg)) return o;
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FirstUnder(children[i].GameObject, arg, match, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static class Has<T> where T : class
+    {
+        public static readonly Func<GameObject, int, bool> Component = static (o, _) => o.GetComponent<T>() != null;
+    }
+
+    private static readonly Func<GameObject, string, bool> NameOrPath = static (o, path) => PathMatches(o, path);
+    private static readonly Func<GameObject, string, bool> Tagged = static (o, tag) => o.CompareTag(tag);
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        First(0, Has<T>.Component, includeInactive)?.GetComponent<T>();
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
@@ -298,12 +308,7 @@ public sealed class GameRuntime : IDisposable
     /// The first object, in hierarchy order, whose name is <paramref name="nameOrPath"/> or whose
     /// path ends with it (names joined by '/').
     /// </summary>
-    public GameObject? Find(string nameOrPath, bool includeInactive = false)
-    {
-        GameObject? found = null;
-        ForEachObject(o => { if (PathMatches(o, nameOrPath)) { found = o; return false; } return true; }, includeInactive);
-        return found;
-    }
+    public GameObject? Find(string nameOrPath, bool includeInactive = false) => First(nameOrPath, NameOrPath, includeInactive);
 
     /// <summary>Whether <paramref name="o"/>'s name, or the tail of its path, is <paramref name="nameOrPath"/>.</summary>
     public static bool PathMatches(GameObject o, string nameOrPath)
@@ -312,7 +317,7 @@ public sealed class GameRuntime : IDisposable
         var current = o;
         while (true)
         {
-            int slash = nameOrPath.LastIndexOf('/', end - 1 < 0 ? 0 : end - 1);
+            int slash = end == 0 ? -1 : nameOrPath.LastIndexOf('/', end - 1);
             int start = slash + 1;
             if (end - start != current.Name.Length || string.CompareOrdinal(nameOrPath, start, current.Name, 0, current.Name.Length) != 0)
                 return false;
@@ -325,12 +330,7 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
-    public GameObject? FindWithTag(string tag)
-    {
-        GameObject? found = null;
-        ForEachObject(o => { if (o.CompareTag(tag)) { found = o; return false; } return true; });
-        return found;
-    }
+    public GameObject? FindWithTag(string tag) => First(tag, Tagged, includeInactive: false);
 
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {

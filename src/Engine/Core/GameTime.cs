@@ -50,6 +50,12 @@ public sealed class GameTime
     /// <summary>The longest real frame the clock takes in one go; a stall beyond it is cut short.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>Most physics steps run in one frame, so a slow frame cannot snowball.</summary>
-    public int MaximumStepsPerFrame { get; set; } = 8;
+    private int _maximumStepsPerFrame = 8;
+
+    /// <summary>Most physics steps run in one frame (at least 1), so a slow frame cannot snowball.</summary>
+    public int MaximumStepsPerFrame
+    {
+        get => _maximumStepsPerFrame;
+        set => _maximumStepsPerFrame = Math.Max(1, value);
+    }
 }

@@ -46,7 +46,7 @@ internal sealed class HookList
             }
             if (_needsSort)
             {
-                _items.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+                _items.Sort(Lifecycle.ByRunOrder);
                 _needsSort = false;
             }
             if (_snapshot.Length < _items.Count) _snapshot = new Component[Math.Max(_items.Count, _snapshot.Length * 2)];

@@ -16,7 +16,12 @@ public sealed class Lifecycle
     private static readonly Action<Component> CallOnDisable = static c => c.OnDisable();
     private static readonly Action<Component> CallOnDestroy = static c => c.OnDestroy();
 
+    /// <summary>Run order first, then the order components were added in.</summary>
+    internal static readonly Comparison<Component> ByRunOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+
     private readonly GameRuntime _runtime;
+    private readonly Stack<List<Component>> _spareBatches = new();
     private readonly HookList _update = new();
     private readonly HookList _fixedUpdate = new();
     private readonly HookList _lateUpdate = new();
@@ -66,10 +71,11 @@ public sealed class Lifecycle
 
     private void WakeBatch(List<Component> batch)
     {
-        // Stable: run order first, then the order the components were added in.
-        batch.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
-        foreach (var c in batch)
+        if (batch.Count > 1) batch.Sort(ByRunOrder);
+        // Indexed: a callback may wake further components, which go into a batch of their own.
+        for (int i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             if (c.IsDestroyed || !IsLive(c.GameObject)) continue;
             Wake(c);
         }
@@ -81,7 +87,9 @@ public sealed class Lifecycle
     private static void CollectActive(GameObject o, List<Component> into)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components) if (!c.IsDestroyed) into.Add(c);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) into.Add(components[i]);
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) CollectActive(children[i].GameObject, into);
     }
@@ -98,11 +106,13 @@ public sealed class Lifecycle
 
     internal void OnBecameActive(GameObject o)
     {
-        var batch = new List<Component>();
+        // Showing can nest (an OnEnable that shows another object), so each level takes its own list.
+        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<Component>();
         CollectActive(o, batch);
-        if (Building) { _pendingWake.AddRange(batch); return; }
-        if (o.Scene is not { IsLive: true }) return;
-        WakeBatch(batch);
+        if (Building) _pendingWake.AddRange(batch);
+        else if (o.Scene is { IsLive: true }) WakeBatch(batch);
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     internal void OnBecameInactive(GameObject o)
@@ -113,8 +123,11 @@ public sealed class Lifecycle
 
     private void DisableTree(GameObject o)
     {
-        foreach (var c in o.Components)
+        // Indexed: an OnDisable may add a component to this very object.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Running) Disable(c);
             _runtime.Routines.StopAll(c);
         }
@@ -150,13 +163,15 @@ public sealed class Lifecycle
 
     private void Enable(Component c)
     {
+        // Registered before OnEnable runs, so an OnEnable that disables or hides its own
+        // component unregisters something that is really there.
         c.Running = true;
-        Guard(c, CallOnEnable);
-        if (!c.Running || c.IsDestroyed) return;
         if ((c.Hooks & HookMask.Update) != 0) _update.Add(c);
         if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdate.Add(c);
         if ((c.Hooks & HookMask.LateUpdate) != 0) _lateUpdate.Add(c);
         if ((c.Hooks & HookMask.OnGUI) != 0) _onGui.Add(c);
+        Guard(c, CallOnEnable);
+        if (!c.Running || c.IsDestroyed) return;
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -186,9 +201,10 @@ public sealed class Lifecycle
 
     private void DestroyTree(GameObject o)
     {
-        foreach (var c in o.Components)
-            if (c.Running) Disable(c);
-        foreach (var c in o.Components) DestroyComponentState(c);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].Running) Disable(components[i]);
+        for (int i = 0; i < components.Count; i++) DestroyComponentState(components[i]);
         o.IsDestroyed = true;
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject);
@@ -228,8 +244,7 @@ public sealed class Lifecycle
         _startBatch.Clear();
         _startBatch.AddRange(_startQueue);
         _startQueue.Clear();
-        if (_startBatch.Count > 1)
-            _startBatch.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        if (_startBatch.Count > 1) _startBatch.Sort(ByRunOrder);
         foreach (var c in _startBatch)
         {
             c.StartQueued = false;

@@ -27,8 +27,10 @@ public sealed class HeadlessHost : IDisposable
             Seed = options.Seed,
             Offline = options.Offline,
             Headless = true,
-            DataFolder = Folders?.Data ?? Path.Combine(Path.GetTempPath(), "cargodrive-headless"),
-            CacheFolder = Folders?.Cache ?? Path.Combine(Path.GetTempPath(), "cargodrive-headless-cache"),
+            // Without folders of its own, each host gets private temporary ones, so parallel runs
+            // never clear each other's cache.
+            DataFolder = Folders?.Data ?? PrivateTemp("data"),
+            CacheFolder = Folders?.Cache ?? PrivateTemp("cache"),
             ContentFolder = options.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"),
         });
         Runtime.Lifecycle.CatchExceptions = options.CatchExceptions;
@@ -38,11 +40,24 @@ public sealed class HeadlessHost : IDisposable
 
     public GameRuntime Runtime { get; }
 
+    private static string PrivateTemp(string kind) =>
+        Path.Combine(Path.GetTempPath(), $"cargodrive-headless-{Environment.ProcessId}-{Guid.NewGuid():N}", kind);
+
     /// <summary>The player's folders in use, or null when nothing is kept on disk.</summary>
     public UserFolders? Folders { get; }
 
-    /// <summary>Real seconds each frame stands for.</summary>
-    public float FrameTime { get; set; } = DefaultFrameTime;
+    private float _frameTime = DefaultFrameTime;
+
+    /// <summary>Real seconds each frame stands for; must be positive, or time would never pass.</summary>
+    public float FrameTime
+    {
+        get => _frameTime;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "A frame must last a positive time.");
+            _frameTime = value;
+        }
+    }
 
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void Frame(int count = 1)

@@ -31,5 +31,8 @@ public sealed class SceneLoadOperation : IWaitable
 
     internal Scene? Staged;
 
+    /// <summary>What is being loaded, kept so a later change of the build list cannot pull it away.</summary>
+    internal SceneDefinition? Definition;
+
     bool IWaitable.KeepWaiting => !IsDone && !Failed;
 }

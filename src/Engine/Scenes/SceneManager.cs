@@ -15,6 +15,7 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> _loads = new();
     private (SceneDefinition Definition, int Index)? _pendingNow;
     private Scene? _creationTarget;
+    private readonly List<GameObject> _survivorsOnActivation = new();
 
     internal SceneManager(GameRuntime runtime)
     {
@@ -74,7 +75,7 @@ public sealed class SceneManager
             ReportUnknown(name);
             return new SceneLoadOperation(name, -1) { Failed = true };
         }
-        var op = new SceneLoadOperation(name, index);
+        var op = new SceneLoadOperation(name, index) { Definition = _buildList[index] };
         _loads.Add(op);
         return op;
     }
@@ -87,7 +88,7 @@ public sealed class SceneManager
             ReportUnknown($"#{buildIndex}");
             return new SceneLoadOperation($"#{buildIndex}", buildIndex) { Failed = true };
         }
-        var op = new SceneLoadOperation(name, buildIndex);
+        var op = new SceneLoadOperation(name, buildIndex) { Definition = _buildList[buildIndex] };
         _loads.Add(op);
         return op;
     }
@@ -127,7 +128,7 @@ public sealed class SceneManager
             var op = _loads[i];
             if (op.Staged == null)
             {
-                op.Staged = Build(_buildList[op.BuildIndex], op.BuildIndex);
+                op.Staged = Build(op.Definition!, op.BuildIndex);
                 if (op.Staged == null) { op.Failed = true; _loads.RemoveAt(i); i--; continue; }
             }
             if (op.FramesBuilt < BackgroundLoadFrames)
@@ -139,7 +140,7 @@ public sealed class SceneManager
             else if (op.AllowSceneActivation && i == 0)
             {
                 _loads.RemoveAt(0);
-                Activate(_buildList[op.BuildIndex], op.BuildIndex, op);
+                Activate(op.Definition!, op.BuildIndex, op);
                 return;
             }
         }
@@ -176,13 +177,21 @@ public sealed class SceneManager
 
         var old = ActiveScene;
         SceneUnloading?.Invoke(old);
-        foreach (var root in old.Roots.ToArray()) _runtime.Lifecycle.DestroyNow(root);
+        // The old scene stops being live first, so whatever its OnDestroy hooks create stays
+        // dormant and goes with it instead of running on, unreachable, forever.
         old.IsLive = false;
+        for (int guard = 0; old.Roots.Count > 0 && guard < 100_000; guard++) _runtime.Lifecycle.DestroyNow(old.Roots[0]);
 
         ActiveScene = scene;
         scene.IsLive = true;
         if (op != null) { op.Progress = 1f; op.IsDone = true; }
         _runtime.Lifecycle.WakeScene(scene);
+        if (_survivorsOnActivation.Count > 0)
+        {
+            foreach (var survivor in _survivorsOnActivation)
+                if (!survivor.IsDestroyed && survivor.Scene == scene) DontDestroyOnLoad(survivor);
+            _survivorsOnActivation.Clear();
+        }
         _runtime.Log.Info($"Scene '{scene.Name}' loaded.");
         SceneLoaded?.Invoke(scene);
         return true;
@@ -193,6 +202,13 @@ public sealed class SceneManager
     {
         var root = obj.Transform.Root.GameObject;
         if (root.Scene == Persistent || root.IsDestroyed) return;
+        if (root.Scene is { IsLive: false })
+        {
+            // Built for a scene that is not open yet: it survives from the moment that scene opens,
+            // and wakes with it rather than ahead of it.
+            if (!_survivorsOnActivation.Contains(root)) _survivorsOnActivation.Add(root);
+            return;
+        }
         root.Scene?.RemoveRoot(root);
         root.SetSceneRecursive(Persistent);
         Persistent.AddRoot(root);

@@ -8,7 +8,12 @@ public class AppServicesTests
     private sealed class RecordingOpener : IUrlOpener
     {
         public readonly List<Uri> Opened = new();
-        public void Open(Uri url) => Opened.Add(url);
+        public bool Works = true;
+        public bool Open(Uri url)
+        {
+            Opened.Add(url);
+            return Works;
+        }
     }
 
     [Theory]
@@ -30,6 +35,15 @@ public class AppServicesTests
         Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
         Assert.Equal(opened ? 1 : 0, rt.App.OpenedUrls.Count);
         if (!opened) Assert.True(rt.Log.Contains("Refused to open", LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_opener_that_fails_is_reported_as_a_failure_and_nothing_is_recorded()
+    {
+        var opener = new RecordingOpener { Works = false };
+        var rt = new GameRuntime(new RuntimeOptions { UrlOpener = opener });
+        Assert.False(rt.App.OpenUrl("https://example.com/privacy"));
+        Assert.Empty(rt.App.OpenedUrls);
     }
 
     [Fact]

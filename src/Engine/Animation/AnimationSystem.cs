@@ -7,8 +7,8 @@ namespace CargoDrive.Engine;
 public sealed class AnimationSystem : IEngineSystem
 {
     private readonly GameRuntime _runtime;
-    private readonly ComponentRoster<Animator> _animators = new();
-    private readonly ComponentRoster<LegacyAnimation> _legacy = new();
+    private readonly ComponentList<Animator> _animators = new();
+    private readonly ComponentList<LegacyAnimation> _legacy = new();
 
     public AnimationSystem(GameRuntime runtime) => _runtime = runtime;
 

@@ -22,10 +22,10 @@ public sealed class Lifecycle
 
     private readonly GameRuntime _runtime;
     private readonly Stack<List<Component>> _spareBatches = new();
-    private readonly HookList _update = new();
-    private readonly HookList _fixedUpdate = new();
-    private readonly HookList _lateUpdate = new();
-    private readonly HookList _onGui = new();
+    private readonly ComponentList<Component> _update = new();
+    private readonly ComponentList<Component> _fixedUpdate = new();
+    private readonly ComponentList<Component> _lateUpdate = new();
+    private readonly ComponentList<Component> _onGui = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Component> _pendingWake = new();
@@ -263,7 +263,7 @@ public sealed class Lifecycle
 
     internal void RunOnGui() => Dispatch(_onGui, CallOnGUI);
 
-    private void Dispatch(HookList list, Action<Component> hook)
+    private void Dispatch(ComponentList<Component> list, Action<Component> hook)
     {
         var span = list.Snapshot();
         for (int i = 0; i < span.Length; i++)

@@ -225,9 +225,21 @@ internal sealed class PrefsDatabase : IDisposable
     private static FileState Inspect(SqliteConnection connection, out string problem)
     {
         problem = "";
-        long objects = Scalar<long>(connection, "SELECT count(*) FROM sqlite_master");
-        long applicationId = Scalar<long>(connection, "PRAGMA application_id");
-        long version = Scalar<long>(connection, "PRAGMA user_version");
+        // One statement, so one snapshot: read one at a time, the three could straddle another
+        // process's commit of a fresh file and make it look like somebody else's database.
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "SELECT (SELECT count(*) FROM sqlite_master), " +
+            "(SELECT application_id FROM pragma_application_id), " +
+            "(SELECT user_version FROM pragma_user_version)";
+        long objects, applicationId, version;
+        using (var reader = command.ExecuteReader())
+        {
+            reader.Read();
+            objects = reader.GetInt64(0);
+            applicationId = reader.GetInt64(1);
+            version = reader.GetInt64(2);
+        }
         if (objects == 0 && applicationId == 0 && version == 0) return FileState.Empty;
         if (applicationId != ApplicationId)
         {

@@ -32,6 +32,23 @@ public sealed class Image : Graphic
     /// <summary>Nine-slice borders in sprite pixels: left, top, right, bottom.</summary>
     public Vector4 SliceBorder { get; set; }
 
+    /// <summary>Rounds the corners of a plain-colour panel, in canvas units (0 keeps them square).</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>A soft shadow drawn under the image; transparent (the default) draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Where the shadow falls, in canvas units (X right, Y down).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, 4f);
+
+    /// <summary>How far the shadow's edge spreads and fades, in canvas units.</summary>
+    public float ShadowSoftness { get; set; } = 6f;
+
+    /// <summary>Width of a border line inside the edge, in canvas units (0 draws none).</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
     /// <summary>The rect to draw in: the element's rect, or the largest centred one of the sprite's proportions when <see cref="PreserveAspect"/> is on.</summary>
     public Rect DrawRect
     {

@@ -64,6 +64,9 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The control keyboard and gamepad input goes to, if any.</summary>
     public Selectable? Selected { get; set; }
 
+    /// <summary>Measures text for layout; the window host swaps in one backed by the real font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
     /// <summary>How far, in pixels, a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 

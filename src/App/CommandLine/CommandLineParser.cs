@@ -37,9 +37,25 @@ public static class CommandLineParser
             {
                 case "--headless":
                 case "--offline":
+                case "--gallery":
+                case "--fullscreen":
                     if (inline != null) return CommandLineResult.Fail($"{name} takes no value, found '{inline}'");
-                    options = name == "--headless" ? options with { Headless = true } : options with { Offline = true };
+                    options = name switch
+                    {
+                        "--headless" => options with { Headless = true },
+                        "--offline" => options with { Offline = true },
+                        "--gallery" => options with { Gallery = true },
+                        _ => options with { FullScreen = true },
+                    };
                     break;
+                case "--size":
+                {
+                    if (!TakeValue(args, ref i, name, inline, "WxH", out string? text, out string? error)) return CommandLineResult.Fail(error!);
+                    if (!TryParseSize(text!, out int width, out int height))
+                        return CommandLineResult.Fail($"--size needs WIDTHxHEIGHT in pixels between {MinWindowSide} and {MaxWindowSide}, like 1280x720, found '{text}'");
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
+                }
                 case "--data-dir":
                 {
                     if (!TakeValue(args, ref i, name, inline, "DIR", out string? dir, out string? error)) return CommandLineResult.Fail(error!);
@@ -67,7 +83,22 @@ public static class CommandLineParser
         return CommandLineResult.Run(options);
     }
 
-    private static bool IsKnown(string name) => name is "--headless" or "--offline" or "--data-dir" or "--script" or "--seed";
+    public const int MinWindowSide = 320;
+    public const int MaxWindowSide = 7680;
+
+    private static bool IsKnown(string name) =>
+        name is "--headless" or "--offline" or "--data-dir" or "--script" or "--seed" or "--gallery" or "--fullscreen" or "--size";
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide;
+    }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, string what,
         out string? value, out string? error)

@@ -18,6 +18,17 @@ public sealed record LaunchOptions
     /// <summary>Treat the network as unreachable.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Open the gallery of models, textures, skies, particles and UI pieces instead of the game.</summary>
+    public bool Gallery { get; init; }
+
+    /// <summary>Start full screen.</summary>
+    public bool FullScreen { get; init; }
+
+    /// <summary>Window size in pixels at start; a tall size starts in portrait.</summary>
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
     /// <summary>The seed in effect: the one given, else 1 for a scripted run (repeatable), else the clock.</summary>
     public int EffectiveSeed => Seed ?? (ScriptPath != null ? 1 : Environment.TickCount);
 }

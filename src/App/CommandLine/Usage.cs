@@ -14,11 +14,14 @@ public static class Usage
         s.AppendLine("usage: cargodrive [options]");
         s.AppendLine();
         s.AppendLine("options:");
-        Option(s, "--headless", "run without a window (this build has no window yet, so this is required)");
+        Option(s, "--headless", "run without a window, drawing and sound (tests, servers, scripted checks)");
         Option(s, "--data-dir DIR", "keep saved data, logs and cache under DIR instead of the player's folders");
-        Option(s, "--script FILE", "run the steps in FILE headless, as fast as possible, then exit");
+        Option(s, "--script FILE", "run the steps in FILE, one fixed 1/60 s frame at a time, then exit");
         Option(s, "--seed N", "seed of the game's random numbers (default: the clock; 1 with --script)");
         Option(s, "--offline", "behave as if the network could not be reached");
+        Option(s, "--size WxH", "window size in pixels at start (default 1280x720; a tall size starts in portrait)");
+        Option(s, "--fullscreen", "start full screen (F11 toggles it while playing)");
+        Option(s, "--gallery", "open the gallery of models, textures, skies, particles and UI pieces");
         Option(s, "-h, --help", "print this help and exit");
         s.AppendLine();
         s.AppendLine("script steps (one a line; # starts a comment; quote arguments with spaces, \\\" inside quotes):");

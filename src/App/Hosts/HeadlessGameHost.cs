@@ -16,7 +16,7 @@ public sealed class HeadlessGameHost : IGameHost
     public int Run(GameLaunch launch)
     {
         using var host = new HeadlessHost(launch.HostOptions());
-        if (!host.LoadScene("#0"))
+        if (!host.LoadScene(launch.FirstScene))
         {
             launch.Err.WriteLine("cargodrive: the first scene could not be opened (see the log above)");
             return FailedToStart;

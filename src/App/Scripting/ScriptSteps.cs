@@ -135,7 +135,7 @@ public static class ScriptSteps
         });
 
         // ---- output -----------------------------------------------------------------------
-        Add("screenshot", "screenshot PATH", "save a picture of the screen as a PNG at PATH (the window host; headless writes nothing)", 1, 1, a =>
+        Add("screenshot", "screenshot PATH", "save a picture of the window as a PNG at PATH (headless runs draw nothing and write none)", 1, 1, a =>
         {
             string path = a.Name(0, "PATH");
             return c => Screenshot(c, path);
@@ -304,6 +304,13 @@ public static class ScriptSteps
 
     private static void Screenshot(ScriptContext c, string path)
     {
+        if (c.Host.Presenter is { } window)
+        {
+            if (!window.TrySaveScreenshot(path, out string? problem))
+                throw ScriptContext.Unmet($"a screenshot written to {path}", problem ?? "an unknown failure");
+            c.Runtime.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}.");
+            return;
+        }
         if (c.ScreenshotNoteGiven) return;
         c.ScreenshotNoteGiven = true;
         c.Note($"screenshot: the headless host draws nothing, so no picture is written ({path} and any later ones)");

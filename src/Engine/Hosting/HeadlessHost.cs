@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
             Prefs = prefs,
             Seed = options.Seed,
             Offline = options.Offline,
-            Headless = true,
+            Headless = options.Headless,
             // Without folders of its own, each host gets private temporary ones, so parallel runs
             // never clear each other's cache.
             DataFolder = Folders?.Data ?? PrivateTemp("data"),
@@ -59,10 +59,31 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// A window that shows these frames as they run (a scripted run in a window); null when headless.
+    /// Frames still last exactly <see cref="FrameTime"/>, so a script does the same in both.
+    /// </summary>
+    public IFramePresenter? Presenter { get; set; }
+
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void Frame(int count = 1)
     {
-        for (int i = 0; i < count; i++) Runtime.Frame(FrameTime);
+        for (int i = 0; i < count; i++) Step();
+    }
+
+    private void Step()
+    {
+        var presenter = Presenter;
+        if (presenter == null)
+        {
+            Runtime.Frame(FrameTime);
+            return;
+        }
+        presenter.BeginFrame(Runtime);
+        // Closing the window ends the run the way quitting does.
+        if (presenter.CloseRequested && !Runtime.App.QuitRequested) Runtime.App.Quit();
+        Runtime.Frame(FrameTime);
+        presenter.EndFrame(Runtime);
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
@@ -72,7 +93,7 @@ public sealed class HeadlessHost : IDisposable
         int frames = 0;
         while (Runtime.Time.UnscaledTime < end && !Runtime.App.QuitRequested)
         {
-            Runtime.Frame(FrameTime);
+            Step();
             frames++;
         }
         return frames;
@@ -85,7 +106,7 @@ public sealed class HeadlessHost : IDisposable
         while (!condition())
         {
             if (Runtime.Time.UnscaledTime >= end || Runtime.App.QuitRequested) return false;
-            Runtime.Frame(FrameTime);
+            Step();
         }
         return true;
     }

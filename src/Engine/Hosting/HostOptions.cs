@@ -14,6 +14,9 @@ public sealed class HostOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>False when a window will show the game; the runtime then reports itself as not headless.</summary>
+    public bool Headless { get; init; } = true;
+
     public bool Offline { get; init; }
 
     /// <summary>Log exceptions from components and go on (the game) or let them fail the caller (tests).</summary>

@@ -32,4 +32,6 @@ public enum Key
     End,
     Delete,
     Insert,
+    /// <summary>Enter on the numeric keypad.</summary>
+    KeypadEnter,
 }

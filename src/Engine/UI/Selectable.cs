@@ -4,6 +4,8 @@ namespace CargoDrive.Engine;
 /// The base of controls a player presses: it tracks pointers over it and presses on it, and
 /// tints its target graphic by state. It ignores presses while not interactable (its own flag,
 /// or a canvas group above); a press in progress is always let go, so hold buttons never stick.
+/// Keyboard and gamepad focus (<see cref="UiSystem.Selected"/>) moves between navigable ones;
+/// a pointer pressing one also focuses it, so arrow keys carry on from where the mouse was.
 /// </summary>
 public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -28,7 +30,13 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
-    /// <summary>Neighbours for keyboard and gamepad navigation.</summary>
+    /// <summary>False keeps keyboard and gamepad focus off it: on-screen pedals and other driving controls.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Takes focus first when a navigation key is pressed and nothing is focused yet.</summary>
+    public bool IsDefaultSelection { get; set; }
+
+    /// <summary>Neighbours for keyboard and gamepad navigation; when unset (or not reachable) the nearest control that way is chosen.</summary>
     public Selectable? SelectOnUp { get; set; }
     public Selectable? SelectOnDown { get; set; }
     public Selectable? SelectOnLeft { get; set; }
@@ -46,7 +54,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (IsPressed) return SelectionState.Pressed;
-            if (IsActiveAndEnabled && Runtime.Ui.Selected == this) return SelectionState.Selected;
+            // Focus shows only while the player is using keys or a pad, so a clicked button does not stay lit.
+            if (IsActiveAndEnabled && Runtime.Ui.Selected == this && Runtime.Ui.FocusVisible) return SelectionState.Selected;
             if (IsPointerInside) return SelectionState.Highlighted;
             return SelectionState.Normal;
         }
@@ -90,6 +99,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable() || _pressedBy.Contains(eventData.PointerId)) return;
+        if (Navigable) Runtime.Ui.Selected = this;
         _pressedBy.Add(eventData.PointerId);
         if (_pressedBy.Count == 1) OnPressed(eventData);
     }
@@ -106,6 +116,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     {
         if (_pointersInside > 0) _pointersInside--;
     }
+
+    /// <summary>Enter, Space or the gamepad's A button while it has focus; controls with an action override it.</summary>
+    public virtual void OnSubmit() { }
 
     /// <summary>The first pointer went down on it while interactable.</summary>
     protected virtual void OnPressed(PointerEventData eventData) { }

@@ -6,6 +6,7 @@ namespace CargoDrive.Engine;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> that a pointer sets by
 /// pressing or dragging along the slider's rect, left to right. <see cref="OnValueChanged"/>
 /// fires only when the value actually changes. Optional fill and handle rects follow the value.
+/// While it has focus, Left and Right move the value by <see cref="KeyboardStep"/>.
 /// </summary>
 public class Slider : Selectable, IDragHandler
 {
@@ -15,6 +16,7 @@ public class Slider : Selectable, IDragHandler
     private bool _wholeNumbers;
     private RectTransform? _fillRect;
     private RectTransform? _handleRect;
+    private float _keyboardStep;
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
@@ -62,6 +64,27 @@ public class Slider : Selectable, IDragHandler
     {
         get => _handleRect;
         set { _handleRect = value; UpdateVisuals(); }
+    }
+
+    /// <summary>
+    /// How far one press of Left or Right moves the value: a tenth of the range unless set, and
+    /// always a whole number of at least 1 with <see cref="WholeNumbers"/>. Zero or less goes back to the default.
+    /// </summary>
+    public float KeyboardStep
+    {
+        get
+        {
+            float step = _keyboardStep > 0f ? _keyboardStep : MathF.Abs(_max - _min) / 10f;
+            return _wholeNumbers ? MathF.Max(1f, MathF.Round(step)) : step;
+        }
+        set => _keyboardStep = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Moves the value <paramref name="steps"/> keyboard steps towards the maximum (negative: the minimum), telling the listeners.</summary>
+    public void Step(int steps)
+    {
+        if (steps == 0 || _max == _min) return;
+        Value = _value + steps * KeyboardStep * MathF.Sign(_max - _min);
     }
 
     /// <summary>Sets the value without telling the listeners (restoring a saved setting, say).</summary>

@@ -32,6 +32,11 @@ public class Toggle : Selectable, IPointerClickHandler
         if (IsInteractable()) IsOn = !IsOn;
     }
 
+    public override void OnSubmit()
+    {
+        if (IsInteractable()) IsOn = !IsOn;
+    }
+
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;

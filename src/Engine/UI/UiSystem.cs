@@ -9,6 +9,10 @@ namespace CargoDrive.Engine;
 /// state from <see cref="Canvases"/>, <see cref="Graphics"/> and <see cref="Labels"/>.
 /// Events go to the hit object or its nearest ancestor with a handler for them. The mouse is
 /// pointer 0 (hovering even when no button is held); other fingers are pointers while down.
+/// After the pointers, arrow keys, Tab, the d-pad and the left stick move <see cref="Selected"/>
+/// among the controls of the top layer, Enter/Space/A press it and Esc/B click the top layer's
+/// cancel button. The top layer is the highest canvas with a reachable control, counting only
+/// what is drawn after the last full-screen raycast target (a dimming overlay hides the rest).
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -34,8 +38,10 @@ public sealed class UiSystem : IEngineSystem
     private readonly Action<Component> _sendBeginDrag;
     private readonly Action<Component> _sendDrag;
     private readonly Action<Component> _sendEndDrag;
+    private readonly UiNavigator _navigator;
     private PointerEventData _event = null!;
     private bool _stale = true;
+    private Rect _screen;
 
     public UiSystem(GameRuntime runtime)
     {
@@ -50,6 +56,7 @@ public sealed class UiSystem : IEngineSystem
         _sendBeginDrag = c => ((IBeginDragHandler)c).OnBeginDrag(_event);
         _sendDrag = c => ((IDragHandler)c).OnDrag(_event);
         _sendEndDrag = c => ((IEndDragHandler)c).OnEndDrag(_event);
+        _navigator = new UiNavigator(runtime, this);
     }
 
     /// <summary>Root canvases in draw order, back to front, as of the latest layout pass.</summary>
@@ -61,8 +68,28 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Immediate-mode labels from this frame's drawing pass; they last until the next frame's late update.</summary>
     public IReadOnlyList<ImmediateLabel> Labels => _labels;
 
-    /// <summary>The control keyboard and gamepad input goes to, if any.</summary>
+    /// <summary>The control keyboard and gamepad input goes to, if any. It is dropped when the control hides or falls under a higher layer.</summary>
     public Selectable? Selected { get; set; }
+
+    /// <summary>
+    /// True once the player navigates with keys or a gamepad, false again when the mouse moves or
+    /// clicks or a finger touches: the window draws a focus ring around <see cref="Selected"/> only while true.
+    /// </summary>
+    public bool FocusVisible { get; set; }
+
+    /// <summary>Off while the keyboard drives the car, so arrows, Enter and Space leave the UI alone; Esc and B still reach cancel buttons.</summary>
+    public bool NavigationEnabled { get; set; } = true;
+
+    /// <summary>The rect to draw the focus ring around, in screen pixels, when there is one to draw.</summary>
+    public bool TryGetFocusRect(out Rect rect)
+    {
+        rect = default;
+        if (!FocusVisible || Selected is not { IsActiveAndEnabled: true } s) return false;
+        var rt = s.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        rect = rt.ScreenRect;
+        return true;
+    }
 
     /// <summary>Measures text for layout; the window host swaps in one backed by the real font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
@@ -77,6 +104,8 @@ public sealed class UiSystem : IEngineSystem
             case FramePhase.Input:
                 LayOut();
                 ProcessPointers();
+                if (_stale) LayOut();
+                _navigator.Run();
                 break;
             case FramePhase.LateUpdate:
                 _labels.Clear();
@@ -84,6 +113,7 @@ public sealed class UiSystem : IEngineSystem
             case FramePhase.Draw:
                 if (Selected is { IsActiveAndEnabled: false }) Selected = null;
                 LayOut();
+                _navigator.CheckSelection();
                 break;
         }
     }
@@ -128,6 +158,9 @@ public sealed class UiSystem : IEngineSystem
         for (int i = 0; i < _graphics.Count; i++) _graphics[i].Canvas = null;
         _graphics.Clear();
         _drawCanvases.Clear();
+        _navigator.BeginLayout();
+        var screen = _runtime.App.Screen;
+        _screen = new Rect(0f, 0f, screen.Width, screen.Height);
         foreach (var c in _canvases)
             if (c.Running && !c.IsDestroyed && c.IsRootCanvas) _drawCanvases.Add(c);
         if (_drawCanvases.Count > 1) _drawCanvases.Sort(DrawOrderOfCanvases);
@@ -164,10 +197,23 @@ public sealed class UiSystem : IEngineSystem
             g.BlocksInPass = blocks && rt != null;
             g.DrawOrder = _graphics.Count;
             _graphics.Add(g);
+            if (g.RaycastTarget && g.BlocksInPass && rt!.Rotation == 0f && Covers(frame.Rect, _screen)) _navigator.AddBlocker(g.DrawOrder);
+        }
+        if (rt != null)
+        {
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { Running: true } s)
+                    _navigator.AddSelectable(s, canvas, frame.Rect, _graphics.Count - 1, blocks && alpha > 0f);
         }
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, canvas, frame, alpha, blocks);
     }
+
+    private static bool Covers(Rect r, Rect screen) =>
+        r.X <= screen.X + 0.5f && r.Y <= screen.Y + 0.5f && r.XMax >= screen.XMax - 0.5f && r.YMax >= screen.YMax - 0.5f;
+
+    /// <summary>Something was pressed or changed: hit tests after this need a fresh layout.</summary>
+    internal void MarkStale() => _stale = true;
 
     private GameObject? HitTest(Vector2 point)
     {

@@ -36,7 +36,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        AlsaQuiet.Apply();
+        // A missing device is reported once below, in the game's own words.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) _log.Info("Audio: no sound device found; playing silently.");
     }

@@ -7,10 +7,18 @@ public class CommandLineParserTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var result = CommandLineParser.Parse(new[] { "--headless", "--data-dir", "/tmp/d", "--script=flow.txt", "--seed", "-42", "--offline" });
+        var result = CommandLineParser.Parse(new[]
+        {
+            "--headless", "--data-dir", "/tmp/d", "--script=flow.txt", "--seed", "-42", "--offline",
+            "--gallery", "--fullscreen", "--size", "720X1280",
+        });
 
         Assert.Null(result.Error);
-        Assert.Equal(new LaunchOptions { Headless = true, DataDir = "/tmp/d", ScriptPath = "flow.txt", Seed = -42, Offline = true }, result.Options);
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true, DataDir = "/tmp/d", ScriptPath = "flow.txt", Seed = -42, Offline = true,
+            Gallery = true, FullScreen = true, WindowWidth = 720, WindowHeight = 1280,
+        }, result.Options);
     }
 
     [Theory]
@@ -33,6 +41,10 @@ public class CommandLineParserTests
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value (--data-dir DIR), found an empty one")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value, found 'yes'")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--size", "big" }, "--size needs WIDTHxHEIGHT in pixels between 320 and 7680, like 1280x720, found 'big'")]
+    [InlineData(new[] { "--size=100x100" }, "--size needs WIDTHxHEIGHT in pixels between 320 and 7680, like 1280x720, found '100x100'")]
+    [InlineData(new[] { "--size", "1280x-720" }, "--size needs WIDTHxHEIGHT in pixels between 320 and 7680, like 1280x720, found '1280x-720'")]
+    [InlineData(new[] { "--gallery=1" }, "--gallery takes no value, found '1'")]
     public void A_bad_command_line_names_the_option(string[] args, string error)
     {
         Assert.Equal(error, CommandLineParser.Parse(args).Error);

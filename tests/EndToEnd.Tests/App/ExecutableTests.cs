@@ -35,15 +35,18 @@ public class ExecutableTests : IDisposable
         Assert.Equal("cargodrive: unknown option '--turbo' (see --help)", stderr.Trim());
     }
 
-    [Fact]
-    public void Without_headless_it_says_the_window_is_not_in_this_build_and_exits_2()
+    [Theory]
+    [InlineData("")]
+    [InlineData("--gallery --size 720x1280")]
+    public void Without_a_display_the_window_says_what_to_do_and_exits_2(string args)
     {
-        var (code, _, stderr) = GameProcess.Run(_dir);
+        var (code, _, stderr) = GameProcess.Run(_dir, args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
         Assert.Equal(2, code);
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("window is not available in this build", line);
+        Assert.Contains("no display", line);
         Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
     }
 
     [Fact]

@@ -50,6 +50,9 @@ internal static class GameProcess
         info.Environment["XDG_DATA_HOME"] = Path.Combine(workingDirectory, "xdg-data");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(workingDirectory, "xdg-state");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(workingDirectory, "xdg-cache");
+        // Tests never open a window, even on a desktop: without a display the game says so and stops.
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
 
         using var process = Process.Start(info)!;
         process.StandardInput.Close();

@@ -3,6 +3,7 @@ using CargoDrive.App.Hosts;
 using CargoDrive.App.Scripting;
 using CargoDrive.Engine;
 using CargoDrive.Game.scenes;
+using CargoDrive.Game.scenes.Gallery;
 
 namespace CargoDrive.App;
 
@@ -61,7 +62,10 @@ public static class GameApp
         try
         {
             var scenes = (buildList ?? BuildList.Create)();
-            return host.Run(new GameLaunch(options, scenes, script, stderr));
+            if (!options.Gallery) return host.Run(new GameLaunch(options, scenes, script, stderr));
+            // The gallery is not part of the game's build list; it is added for this run only.
+            var withGallery = scenes.Append(GalleryScene.Definition).ToArray();
+            return host.Run(new GameLaunch(options, withGallery, script, stderr) { FirstScene = GalleryScene.Name });
         }
         catch (Exception e)
         {

@@ -276,12 +276,16 @@ public static class GalleryScene
         var disabled = UiBuilder.Button(p, "Disabled_Btn", "Disabled", UiAnchor.TopLeft, new Vector2(20f, 222f), new Vector2(125f, 48f), null, ButtonStyle.Danger);
         disabled.Interactable = false;
         SetLabelSize(disabled, 20);
-        SetLabelSize(UiBuilder.Button(p, "Accent_Btn", "Accent", UiAnchor.TopLeft, new Vector2(155f, 222f), new Vector2(125f, 48f), null, ButtonStyle.Accent), 20);
+        var sounds = canvas.GameObject.AddComponent<GallerySounds>();
+        var soundButton = UiBuilder.Button(p, "PlayNext", "Play a sound", UiAnchor.TopLeft, new Vector2(155f, 222f), new Vector2(125f, 48f), sounds.PlayNext, ButtonStyle.Accent);
+        SetLabelSize(soundButton, 16);
+        sounds.Caption = soundButton.GetComponentInChildren<UiText>();
 
         var orbit = runtime.Find("Main Camera")?.GetComponent<GalleryOrbitCamera>();
         UiBuilder.Label(p, "DistanceLabel", "Camera distance", UiAnchor.TopLeft, new Vector2(20f, 284f), new Vector2(260f, 26f), UiTheme.SmallSize, UiTheme.TextMuted, TextAnchor.MiddleLeft);
         UiBuilder.Slider(p, "Distance_Slider", 8f, 90f, 34f, v => { if (orbit != null) orbit.Distance = v; }, UiAnchor.TopLeft, new Vector2(20f, 314f), new Vector2(260f, 28f));
-        UiBuilder.Toggle(p, "AutoOrbit_Toggle", "Turn slowly", true, on => { if (orbit != null) orbit.AutoOrbit = on; }, UiAnchor.TopLeft, new Vector2(20f, 356f), new Vector2(260f, 40f));
+        UiBuilder.Toggle(p, "AutoOrbit_Toggle", "Turn", true, on => { if (orbit != null) orbit.AutoOrbit = on; }, UiAnchor.TopLeft, new Vector2(20f, 356f), new Vector2(125f, 40f));
+        UiBuilder.Toggle(p, "Music_Toggle", "Music", false, sounds.SetMusic, UiAnchor.TopLeft, new Vector2(155f, 356f), new Vector2(125f, 40f));
         show.Gauges.Add(UiBuilder.ProgressBar(p, "Progress_Bar", 0.6f, UiAnchor.TopLeft, new Vector2(20f, 410f), new Vector2(260f, 22f)));
 
         var rich = UiBuilder.Label(p, "RichText", "<b>Bold</b>, <color=#E53950>red</color>, <size=30>big</size> and plain text that wraps onto a second line.",

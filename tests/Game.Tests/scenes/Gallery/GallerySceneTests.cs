@@ -61,6 +61,21 @@ public class GallerySceneTests
     }
 
     [Fact]
+    public void Its_sound_button_plays_the_effects_in_turn_and_the_music_toggle_starts_the_music()
+    {
+        using var host = Open();
+        host.Click("PlayNext");
+        host.Click("PlayNext");
+        var sounds = host.Runtime.Find("GalleryCanvas")!.GetComponent<GallerySounds>()!;
+        Assert.Equal(SoundNames.All[1], sounds.LastPlayed);
+        Assert.True(host.Runtime.Audio.WasPlayed(SoundNames.All[0]));
+        Assert.Equal(SoundNames.All[1].Replace('_', ' '), host.Find("PlayNext/Text")!.GetComponent<UiText>()!.Text);
+
+        host.Click("Music_Toggle");
+        Assert.True(host.Runtime.Audio.WasPlayed(SoundNames.MusicMenu));
+    }
+
+    [Fact]
     public void Escape_closes_it()
     {
         using var host = Open();

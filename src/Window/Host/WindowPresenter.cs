@@ -31,6 +31,8 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
     private bool _disposed;
     private int _windowedWidth;
     private int _windowedHeight;
+    // Frames left before the windowed size is put back after leaving full screen.
+    private int _restoreFrames;
 
     private WindowPresenter(GameRuntime runtime, WindowSettings settings)
     {
@@ -106,7 +108,8 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != screen.WindowWidth || h != screen.WindowHeight) screen.SetWindowSize(w, h);
-        if (!_appliedFullScreen && !_orientationPending)
+        if (_restoreFrames > 0 && --_restoreFrames == 0) RestoreWindowedSize();
+        if (!_appliedFullScreen && !_orientationPending && _restoreFrames == 0)
         {
             _windowedWidth = w;
             _windowedHeight = h;
@@ -234,7 +237,16 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
         // Borderless full screen keeps the desktop's mode: no flicker, no lost resolution on exit.
         Raylib.ToggleBorderlessWindowed();
         _appliedFullScreen = screen.FullScreen;
-        if (!_appliedFullScreen) Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        // The window system settles the borderless window first; resizing at once is undone by it.
+        if (!_appliedFullScreen) _restoreFrames = 3;
+    }
+
+    private void RestoreWindowedSize()
+    {
+        Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0) Raylib.SetWindowPosition(Math.Max(0, (mw - _windowedWidth) / 2), Math.Max(0, (mh - _windowedHeight) / 2));
     }
 
     private void OnOrientationChanged(ScreenOrientation orientation) => _orientationPending = true;

@@ -330,7 +330,7 @@ public static class GalleryScene
 
         var hint = UiBuilder.Panel(root, "Hint_Panel", UiAnchor.Bottom, new Vector2(0f, -88f), new Vector2(600f, 56f), new Color(0.06f, 0.09f, 0.16f, 0.6f));
         hint.ShadowColor = Color.Clear;
-        UiBuilder.Label(hint.Transform, "Hint", "A/D turn · W/S zoom · Q/E height · Space pause · 1–4 skies\nArrows and Enter choose buttons · Esc closes",
+        UiBuilder.Label(hint.Transform, "Hint", "A/D turn · W/S zoom · Q/E height · Space pause · 1–4 skies\nArrows and Enter choose buttons · O portrait · Esc closes",
             16, Color.White, TextAnchor.MiddleCenter);
     }
 

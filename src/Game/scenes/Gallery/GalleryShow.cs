@@ -5,7 +5,7 @@ namespace CargoDrive.Game.scenes.Gallery;
 /// <summary>
 /// Keeps the gallery's moving parts moving so a single look shows every state: the traffic
 /// lights step through red, red and amber, green and amber, bursts go off again, the ramp of the
-/// car carrier goes down and up, and the gauges fill and empty.
+/// car carrier goes down and up, and the gauges fill and empty. O turns the window.
 /// </summary>
 public sealed class GalleryShow : Component
 {
@@ -25,6 +25,13 @@ public sealed class GalleryShow : Component
 
     protected override void Update()
     {
+        // O turns the window between landscape and portrait, as the parking puzzle does.
+        if (Runtime.Input.GetKeyDown(Key.O))
+        {
+            var screen = Runtime.App.Screen;
+            screen.Orientation = screen.IsPortrait ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        }
+
         float dt = Runtime.Time.DeltaTime;
         _clock += dt;
 

@@ -67,7 +67,29 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
         if (!DisplayCheck.HasDisplay(out problem)) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        // Raylib saves a picture of its own on F12 (and a GIF on Ctrl+F12) into the folder that is
+        // current when the window opens; open it from a scratch folder so those never land in the
+        // player's working folder. The game's own F12 picture goes to the data folder.
+        string scratch = ScratchFolder(runtime);
+        string? previous = null;
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            previous = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Info($"Window: cannot use {scratch} as Raylib's scratch folder ({e.Message}).");
+        }
+        try
+        {
+            Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        }
+        finally
+        {
+            if (previous != null) Environment.CurrentDirectory = previous;
+        }
         if (!Raylib.IsWindowReady())
         {
             problem = "the window could not be opened (no usable OpenGL 3.3 display); run with --headless, or try a virtual screen: xvfb-run -a ./cargodrive";
@@ -88,6 +110,8 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
     }
 
     public bool CloseRequested { get; private set; }
+
+    private static string ScratchFolder(GameRuntime runtime) => Path.Combine(runtime.App.CachePath, "window");
 
     /// <summary>What the scene drawing did last frame.</summary>
     internal RenderStats SceneStats => _scene.Stats;
@@ -273,6 +297,14 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
         _textures.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();
+        try
+        {
+            Directory.Delete(ScratchFolder(_runtime), recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only Raylib's stray pictures live there; the next run tries again.
+        }
     }
 
     /// <summary>The statistics line, rebuilt only when a figure changes so the overlay allocates nothing in steady frames.</summary>

@@ -63,6 +63,12 @@ internal sealed class SkyPass : IDisposable
         _shader.SetFloat(_hasSun, sun != null ? 1f : 0f);
         if (sun != null) _shader.SetVec3(_sunDir, -sun.Transform.Forward);
 
+        DrawQuad();
+    }
+
+    /// <summary>The full-screen quad on the far plane: behind everything, over nothing already drawn.</summary>
+    private unsafe void DrawQuad()
+    {
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -88,15 +94,7 @@ internal sealed class SkyPass : IDisposable
         _shader.SetVec4(_sunParams, new Vector4(0.999f, 1f, 1f, 1f));
         _shader.SetFloat(_hasSun, 1f);
         _shader.SetVec3(_sunDir, Vector3.Normalize(new Vector3(0f, 0.3f, 1f)));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableColorBlend();
-        Rlgl.EnableVertexArray(_quad.VaoId);
-        Rlgl.DrawVertexArrayElements(0, 6, null);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableDepthMask();
+        DrawQuad();
     }
 
     public void Dispose()

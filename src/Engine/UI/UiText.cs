@@ -11,6 +11,8 @@ public sealed class UiText : Graphic
     private bool _richText = true;
     private IReadOnlyList<TextRun>? _runs;
     private string? _plain;
+    // Reused for text without markup, so a counter that changes every frame parses without allocating.
+    private TextRun[]? _single;
 
     public string Text
     {
@@ -22,8 +24,12 @@ public sealed class UiText : Graphic
             _text = value;
             _runs = null;
             _plain = null;
+            Version++;
         }
     }
+
+    /// <summary>Moves whenever <see cref="Runs"/> may have changed, for whoever caches their layout.</summary>
+    public int Version { get; private set; }
 
     public int FontSize { get; set; } = 20;
 
@@ -48,6 +54,7 @@ public sealed class UiText : Graphic
             _richText = value;
             _runs = null;
             _plain = null;
+            Version++;
         }
     }
 
@@ -57,8 +64,14 @@ public sealed class UiText : Graphic
         get
         {
             if (_runs != null) return _runs;
-            if (_richText) _runs = CargoDrive.Engine.RichText.Parse(_text);
-            else _runs = _text.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(_text) };
+            if (_text.Length == 0) _runs = Array.Empty<TextRun>();
+            else if (_richText && _text.Contains('<')) _runs = CargoDrive.Engine.RichText.Parse(_text);
+            else
+            {
+                _single ??= new TextRun[1];
+                _single[0] = new TextRun(_text);
+                _runs = _single;
+            }
             return _runs;
         }
     }

@@ -40,7 +40,7 @@ internal sealed class UiTextDrawer
             _texts.Add(text, cache);
         }
         var style = new TextStyle(em, scale.Y, text.Bold, text.Italic, text.Alignment, text.WordWrap, _fonts.Metrics);
-        var layout = cache.Refresh(text.Runs, style, rect.Size, _fonts);
+        var layout = cache.Refresh(text.Runs, text.Version, style, rect.Size, _fonts);
 
         // Runs with their own colour still take the control's tint and the groups' fade.
         var tint = text.TintedBy is { IsActiveAndEnabled: true } s ? s.CurrentColor : CargoDrive.Engine.Color.White;
@@ -67,7 +67,7 @@ internal sealed class UiTextDrawer
             }
             slot.Text = label.Text;
             var style = new TextStyle(label.FontSize, 1f, false, false, TextAnchor.UpperLeft, true, _fonts.Metrics);
-            var layout = slot.Cache.Refresh(slot.Runs, style, label.Rect.Size, _fonts);
+            var layout = slot.Cache.Refresh(slot.Runs, 0, style, label.Rect.Size, _fonts);
             DrawLayout(layout, label.Rect.X, label.Rect.Y, label.Color, CargoDrive.Engine.Color.White);
         }
     }

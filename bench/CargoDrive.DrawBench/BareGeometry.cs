@@ -105,19 +105,9 @@ internal sealed unsafe class BareGeometry : IDisposable
     public RlMaterial Material(int index) => _materials[index];
 
     /// <summary>Raylib's column-major form of an engine world matrix, mirrored in Z.</summary>
-    public static Matrix4x4 ToRaylib(in Matrix4x4 world)
-    {
-        var m = world;
-        m.M13 = -m.M13;
-        m.M23 = -m.M23;
-        m.M43 = -m.M43;
-        m.M31 = -m.M31;
-        m.M32 = -m.M32;
-        m.M34 = -m.M34;
-        return Matrix4x4.Transpose(m);
-    }
+    public static Matrix4x4 ToRaylib(in Matrix4x4 world) => Matrix4x4.Transpose(CargoDrive.Window.SceneMath.ModelToGl(world));
 
-    public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+    public static Vector3 Mirror(Vector3 v) => CargoDrive.Window.SceneMath.ToGl(v);
 
     public void Dispose()
     {

@@ -12,11 +12,19 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly Dictionary<int, int> _others = new();
     private readonly float[] _advances;
     private readonly int _fallback;
+    // Raylib's built-in font, used when the file would not load; it belongs to raylib, not to us.
+    private readonly bool _borrowed;
     private Font _font;
 
     public FontAtlas(string path, int size, int[] codepoints)
     {
         _font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (_font.GlyphCount <= 0 || _font.Recs == null || _font.Glyphs == null)
+        {
+            if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
+            _font = Raylib.GetFontDefault();
+            _borrowed = true;
+        }
         Size = _font.BaseSize > 0 ? _font.BaseSize : size;
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         TextureWidth = Math.Max(1, _font.Texture.Width);
@@ -51,8 +59,13 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public int Padding => _font.GlyphPadding;
 
+    /// <summary>False when not even raylib's built-in font has glyphs; nothing can be drawn with it.</summary>
+    public bool HasGlyphs => _advances.Length > 0 && _font.Recs != null && _font.Glyphs != null;
+
+    /// <summary>The glyph for <paramref name="codepoint"/>, the question mark when the face lacks it, -1 when there are no glyphs.</summary>
     public int IndexOf(int codepoint)
     {
+        if (_advances.Length == 0) return -1;
         if ((uint)codepoint < 256u)
         {
             int i = _latin[codepoint];
@@ -70,7 +83,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
-        if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
+        if (!_borrowed && _font.Texture.Id != 0) Raylib.UnloadFont(_font);
         _font = default;
     }
 }

@@ -39,8 +39,11 @@ internal sealed class UiRenderer : IDisposable
     {
         if (_fonts != null) return;
         var folder = Path.Combine(_runtime.App.ContentPath, "fonts");
-        if (!File.Exists(Path.Combine(folder, UiFonts.RegularFile)))
-            _runtime.Log.Error($"UI font missing: {Path.Combine(folder, UiFonts.RegularFile)}; text will use raylib's built-in font.");
+        foreach (string file in new[] { UiFonts.RegularFile, UiFonts.BoldFile })
+        {
+            if (!File.Exists(Path.Combine(folder, file)))
+                _runtime.Log.Error($"UI font missing: {Path.Combine(folder, file)}; text will use raylib's built-in font.");
+        }
         _fonts = new UiFonts(folder, FontSizes.Preloaded);
         _shader = new ShapeShader();
         if (!_shader.IsValid) _runtime.Log.Error("UI shape shader failed to build; panels will draw square.");

@@ -101,7 +101,7 @@ internal sealed class UiTextDrawer
             {
                 int cp = UiFonts.NextCodepoint(text, ref i);
                 int index = atlas.IndexOf(cp);
-                if (cp != ' ' && cp != '\t' && cp != 0xA0)
+                if (index >= 0 && cp != ' ' && cp != '\t' && cp != 0xA0)
                 {
                     var rec = atlas.Rect(index);
                     var glyph = atlas.Glyph(index);

@@ -15,9 +15,9 @@ namespace CargoDrive.Window;
 /// </summary>
 internal sealed class RaylibInput
 {
-    private static readonly (KeyboardKey Raylib, Key Ours)[] KeyTable = BuildKeyTable();
+    internal static readonly (KeyboardKey Raylib, Key Ours)[] KeyTable = BuildKeyTable();
 
-    private static readonly (RlGamepadButton Raylib, EngineGamepadButton Ours)[] PadButtons =
+    internal static readonly (RlGamepadButton Raylib, EngineGamepadButton Ours)[] PadButtons =
     [
         (RlGamepadButton.RightFaceDown, EngineGamepadButton.A),
         (RlGamepadButton.RightFaceRight, EngineGamepadButton.B),

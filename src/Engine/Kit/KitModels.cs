@@ -69,6 +69,7 @@ public static class KitModels
         Part(runtime, t, "Wheel_FR", wheel, KitMaterials.Rubber, new Vector3(0.8f, CarWheelRadius, 1.35f));
         Part(runtime, t, "Wheel_RL", wheel, KitMaterials.Rubber, new Vector3(-0.8f, CarWheelRadius, -1.3f));
         Part(runtime, t, "Wheel_RR", wheel, KitMaterials.Rubber, new Vector3(0.8f, CarWheelRadius, -1.3f));
+        AddShadow(root, 3.4f, 6.0f);
         return root;
     });
 
@@ -119,6 +120,7 @@ public static class KitModels
             slot.Transform.LocalPosition = new Vector3(0f, 0f, deckBack - deckMid + pitch * (k + 0.5f));
         }
         Part(runtime, t, "Ramp", ramp, KitMaterials.Steel, new Vector3(0f, CarrierLowerDeckHeight, deckBack));
+        AddShadow(root, 4.4f, 18.2f);
         return root;
     });
 
@@ -146,6 +148,7 @@ public static class KitModels
         });
         Part(runtime, t, "Trailer", cradles, KitMaterials.DarkPlastic, Vector3.Zero);
         Part(runtime, t, "Tank", tank, tankColor is { } c ? KitMaterials.Paint(c) : KitMaterials.Chrome, Vector3.Zero);
+        AddShadow(root, 4.4f, 18.2f);
         return root;
     });
 
@@ -192,6 +195,7 @@ public static class KitModels
         Part(runtime, t, "Wheels", wheels, KitMaterials.Rubber, Vector3.Zero);
         Part(runtime, t, "Headlights", heads, KitMaterials.Lamp(KitMaterials.HeadlightColor, false), Vector3.Zero);
         Part(runtime, t, "BrakeLights", brakes, KitMaterials.Lamp(KitMaterials.BrakeLightColor, false), Vector3.Zero);
+        AddShadow(root, 4.4f, 13.0f);
         return root;
     });
 
@@ -234,6 +238,7 @@ public static class KitModels
         Part(runtime, t, "BrakeLights", brake, KitMaterials.Lamp(KitMaterials.BrakeLightColor, false), Vector3.Zero);
         var body = Part(runtime, t, "Rider", rider, KitMaterials.Paint(riderColor ?? new Color(0.15f, 0.18f, 0.25f)), Vector3.Zero);
         Part(runtime, body.Transform, "Helmet", helmet, KitMaterials.Paint(paint), new Vector3(0f, 1.66f, 0.02f));
+        AddShadow(root, 1.8f, 3.4f);
         return root;
     });
 
@@ -412,6 +417,13 @@ public static class KitModels
     });
 
     /// <summary>The first object called <paramref name="name"/> in <paramref name="root"/>'s tree (the root included), depth first.</summary>
+    /// <summary>A soft ground shadow the size of the vehicle's footprint, a little wider than the body.</summary>
+    private static void AddShadow(GameObject root, float width, float length)
+    {
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.Size = new Vector2(width, length);
+    }
+
     public static GameObject? FindPart(GameObject root, string name)
     {
         if (root.Name == name) return root;

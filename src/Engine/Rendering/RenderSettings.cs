@@ -22,6 +22,7 @@ public sealed class RenderSettings : IEngineSystem
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
+    private readonly List<BlobShadow> _shadows = new();
     private bool _spritesUnsorted;
 
     public RenderSettings(GameRuntime runtime) => _runtime = runtime;
@@ -112,6 +113,9 @@ public sealed class RenderSettings : IEngineSystem
 
     public IReadOnlyList<Light> Lights => _lights;
 
+    /// <summary>Enabled ground shadows on active objects.</summary>
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+
     /// <summary>Moves whenever a component joins or leaves any draw list.</summary>
     public int DrawListsVersion { get; private set; }
 
@@ -134,6 +138,8 @@ public sealed class RenderSettings : IEngineSystem
     internal void RemoveParticles(ParticleSystem p) => Remove(_particles, p);
     internal void AddLight(Light l) => Add(_lights, l);
     internal void RemoveLight(Light l) => Remove(_lights, l);
+    internal void AddShadow(BlobShadow s) => Add(_shadows, s);
+    internal void RemoveShadow(BlobShadow s) => Remove(_shadows, s);
 
     internal void AddSprite(SpriteRenderer s)
     {

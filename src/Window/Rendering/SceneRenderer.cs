@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LinePass _lines = new();
     private readonly SpritePass _sprites = new();
     private readonly ParticlePass _particles = new();
+    private readonly ShadowPass _shadows = new();
     private readonly Material _fallback = new(ShaderNames.Lit, "Default");
     private readonly SceneShader?[] _surfaces = new SceneShader?[4];
     private TransparentItem[] _transparent = new TransparentItem[64];
@@ -116,6 +117,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _batches.Dispose();
         _textures.Release(_particles.DiscTexture);
+        _textures.Release(_shadows.Texture);
         for (int i = 0; i < _surfaces.Length; i++)
         {
             _surfaces[i]?.Dispose();
@@ -175,6 +177,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        if (render.Shadows.Count > 0)
+        {
+            int shadowTriangles = _shadows.Draw(_view, render.Shadows, _textures, render.ActiveSun);
+            if (shadowTriangles > 0)
+            {
+                _triangles += shadowTriangles;
+                _drawCalls++;
+            }
+        }
         if (_lines.Draw(_view, render.Lines, _textures) > 0) _drawCalls++;
         Rlgl.DrawRenderBatchActive();
         _drawCalls += _sprites.Draw(_view, render.Sprites, _textures);

@@ -24,6 +24,8 @@ public class GallerySceneTests
         Assert.NotEmpty(host.Runtime.Render.Lines);
         Assert.Equal(4, host.Runtime.Render.Sprites.Count);
         Assert.Equal(3, host.Runtime.Render.Cameras.Count);
+        // Every vehicle (the loaded car too) stands on a ground shadow.
+        Assert.Equal(8, host.Runtime.Render.Shadows.Count);
         Assert.DoesNotContain(host.Runtime.Log.Tail(), l => l.Level == LogLevel.Error);
     }
 

@@ -1,9 +1,10 @@
 namespace CargoDrive.Engine;
 
 /// <summary>
-/// The game with its window, drawing and sound switched off. It runs the same runtime, scenes
-/// and lifecycle as the window host, but a caller decides when time passes: tests and scripted
-/// runs step frames of exactly <see cref="FrameTime"/> seconds and never wait on a clock.
+/// The game's host: runtime, scenes, folders, preferences and log, with a caller deciding when
+/// time passes. Tests and scripted runs step frames of exactly <see cref="FrameTime"/> seconds and
+/// never wait on a clock. On its own it draws nothing and plays no sound (headless); the window
+/// attaches itself as the <see cref="Presenter"/>, so a window run is this same code with drawing on.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {

@@ -43,7 +43,38 @@ public sealed class GameRuntime : IDisposable
         Audio = new AudioSystem(this);
         Render = new RenderSettings(this);
         _systems.AddRange(new IEngineSystem[] { Input, Ui, Physics, Physics2D, Tweens, Animation, Audio, Render });
+        _current = this;
     }
+
+    [ThreadStatic] private static GameRuntime? _current;
+
+    /// <summary>
+    /// The runtime this thread last created, ran a frame of or built objects in. Game code that is
+    /// static by nature (an analytics facade, a singleton's lookup) reaches its runtime through this;
+    /// tests running several runtimes on one thread switch with <see cref="MakeCurrent"/>.
+    /// </summary>
+    public static GameRuntime? Current => _current is { IsDisposed: false } ? _current : null;
+
+    /// <summary>Makes this runtime <see cref="Current"/> until the returned scope is disposed.</summary>
+    public IDisposable MakeCurrent()
+    {
+        var previous = _current;
+        _current = this;
+        return new CurrentScope(previous);
+    }
+
+    private sealed class CurrentScope(GameRuntime? previous) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            _current = previous;
+        }
+    }
+
+    public bool IsDisposed { get; private set; }
 
     public RuntimeOptions Options { get; }
     public Logger Log { get; }
@@ -80,6 +111,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(float realSeconds)
     {
+        _current = this;
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         realSeconds = MathF.Min(realSeconds, Time.MaximumDeltaTime);
         Time.FrameCount++;
@@ -189,6 +221,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Runs <paramref name="build"/> with component creation held back, then creates them all in run order.</summary>
     public T Build<T>(Func<T> build)
     {
+        _current = this;
         Lifecycle.BeginBuild();
         try { return build(); }
         finally { Lifecycle.EndBuild(); }
@@ -341,6 +374,9 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        if (ReferenceEquals(_current, this)) _current = null;
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         Prefs.Dispose();
         Log.Dispose();

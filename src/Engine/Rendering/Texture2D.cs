@@ -56,6 +56,37 @@ public sealed class Texture2D
         return t;
     }
 
+    /// <summary>
+    /// Decodes a PNG, JPEG, BMP, TGA or GIF picture into a new applied texture. Damaged or unknown
+    /// data gives false and a one-line reason instead of throwing.
+    /// </summary>
+    public static bool TryDecode(byte[] encoded, string name, out Texture2D? texture, out string problem)
+    {
+        texture = null;
+        problem = "";
+        if (encoded is null || encoded.Length == 0)
+        {
+            problem = "the picture is empty";
+            return false;
+        }
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(encoded, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            if (image.Width <= 0 || image.Height <= 0 || image.Data.Length != image.Width * image.Height * 4)
+            {
+                problem = "the picture has no pixels";
+                return false;
+            }
+            texture = FromRgba(image.Width, image.Height, image.Data, name);
+            return true;
+        }
+        catch (Exception e) // the decoder reports damage in several ways; none of them should reach the player
+        {
+            problem = "not a picture this game can read (" + e.Message + ")";
+            return false;
+        }
+    }
+
     public Color GetPixel(int x, int y)
     {
         int i = IndexOf(x, y);

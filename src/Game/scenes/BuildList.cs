@@ -1,4 +1,9 @@
 using CargoDrive.Engine;
+using CargoDrive.Game.scenes.Flash;
+using CargoDrive.Game.scenes.MainMenu;
+using CargoDrive.Game.scenes.Mission1;
+using CargoDrive.Game.scenes.SampleScene1;
+using CargoDrive.Game.scenes.Startup;
 
 namespace CargoDrive.Game.scenes;
 
@@ -6,16 +11,17 @@ namespace CargoDrive.Game.scenes;
 public static class BuildList
 {
     public const string StartupScene = "Startup";
+    public const string MainMenuScene = "MainMenu";
+    public const string FlashScene = "flash";
+    public const string Mission1Scene = "Mission1";
+    public const string SampleScene1 = "SampleScene 1";
 
     public static IReadOnlyList<SceneDefinition> Create() => new[]
     {
-        new SceneDefinition(StartupScene, BuildStartup),
+        new SceneDefinition(StartupScene, StartupSceneBuilder.Build),
+        new SceneDefinition(MainMenuScene, MainMenuSceneBuilder.Build),
+        new SceneDefinition(FlashScene, FlashSceneBuilder.Build),
+        new SceneDefinition(Mission1Scene, Mission1SceneBuilder.Build),
+        new SceneDefinition(SampleScene1, SampleScene1Builder.Build),
     };
-
-    // Start-up screens are built by the menus work; until then the first scene only announces itself.
-    private static void BuildStartup(GameRuntime runtime)
-    {
-        runtime.CreateObject(StartupScene);
-        runtime.Log.Info("CargoDrive is starting.");
-    }
 }

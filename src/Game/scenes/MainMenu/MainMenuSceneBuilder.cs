@@ -1,11 +1,36 @@
 using CargoDrive.Engine;
+using CargoDrive.Game.menus;
 
 namespace CargoDrive.Game.scenes.MainMenu;
 
+/// <summary>
+/// Builds "MainMenu": one canvas holding every menu panel. Sibling order is drawing order, so
+/// the loading screens come after the panels they cover and the exit pop-up after the loading
+/// screens (it opens over the short loading screen).
+/// </summary>
 public static class MainMenuSceneBuilder
 {
     public static void Build(GameRuntime runtime)
     {
-        runtime.CreateObject("MainMenu");
+        runtime.App.Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        var canvas = UiBuilder.Canvas(runtime, "Canvas");
+        var controller = runtime.CreateObject("MainMenuHandler");
+        var handler = controller.AddComponent<MainMenuHandler>();
+        var refs = new MainMenuRefs(runtime, canvas.Transform, handler);
+
+        UiBuilder.StretchedPanel(canvas.Transform, "Backdrop", 0f, UiTheme.Background);
+
+        TitlePanelBuilder.Build(refs);
+        ModePanelBuilder.Build(refs);
+        LevelPanelsBuilder.Build(refs);
+        SettingsPanelBuilder.Build(refs);
+        ShopPanelBuilder.Build(refs);
+        CountryPanelBuilder.Build(refs);
+        CarCardsBuilder.Build(refs);
+        RateUsBuilder.Build(refs);
+        LoadingScreensBuilder.Build(refs);
+        PopUpBuilder.Build(refs);
+
+        refs.RunAfterBuild();
     }
 }

@@ -24,6 +24,9 @@ public sealed class MainMenuRefs
     public Transform Canvas { get; }
     public MainMenuHandler Handler { get; }
 
+    /// <summary>Every coin balance text of the menu; handed to the controller once all panels exist.</summary>
+    public List<UiText> CoinTexts { get; } = new();
+
     public void Register(string name, GameObject obj) => _named[name] = obj;
 
     public GameObject? Find(string name) => _named.TryGetValue(name, out var o) ? o : null;
@@ -33,6 +36,7 @@ public sealed class MainMenuRefs
 
     internal void RunAfterBuild()
     {
+        Handler.all_coins_text = CoinTexts.ToArray();
         foreach (var wire in _afterBuild) wire();
         _afterBuild.Clear();
     }

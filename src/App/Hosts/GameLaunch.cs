@@ -1,6 +1,7 @@
 using CargoDrive.App.CommandLine;
 using CargoDrive.App.Scripting;
 using CargoDrive.Engine;
+using CargoDrive.Game.common;
 
 namespace CargoDrive.App.Hosts;
 
@@ -21,5 +22,6 @@ public sealed record GameLaunch(LaunchOptions Options, IReadOnlyList<SceneDefini
         Offline = Options.Offline,
         CatchExceptions = true,
         Console = Err,
+        Configure = GameSetup.Configure,
     };
 }

@@ -1,0 +1,20 @@
+using CargoDrive.Game.ads;
+using CargoDrive.Game.menus;
+
+namespace CargoDrive.Game.common;
+
+/// <summary>
+/// A few game classes keep statics (the live menu, the consent service, the ad switches) that
+/// would otherwise outlive the runtime they belong to. A new runtime starts them afresh.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        MainMenuHandler.ResetStatics();
+        GRS_AdIDs.ResetToDefaults();
+        AdmobAdsManager.ResetStatics();
+        AdsManagerWrapper.Instance = null;
+        MediationHandler.ResetStatuses();
+    }
+}

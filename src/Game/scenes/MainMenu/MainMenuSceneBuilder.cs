@@ -18,7 +18,11 @@ public static class MainMenuSceneBuilder
         var handler = controller.AddComponent<MainMenuHandler>();
         var refs = new MainMenuRefs(runtime, canvas.Transform, handler);
 
-        UiBuilder.StretchedPanel(canvas.Transform, "Backdrop", 0f, UiTheme.Background);
+        var backdrop = runtime.CreateObject("Backdrop", canvas.Transform);
+        backdrop.AddComponent<RectTransform>().Stretch();
+        var picture = backdrop.AddComponent<RawImage>();
+        picture.Texture = MenuBackdropArt.Paint();
+        picture.RaycastTarget = false;
 
         TitlePanelBuilder.Build(refs);
         ModePanelBuilder.Build(refs);

@@ -1,8 +1,13 @@
 using CargoDrive.Engine;
+using CargoDrive.Platform.Analytics;
 
 namespace CargoDrive.Game.analytics;
 
-/// <summary>Reports what the player does as bare named events.</summary>
+/// <summary>
+/// Reports what the player does to the analytics service as bare named events, and echoes each
+/// one to the debug log. Offline events are dropped; nothing is queued or retried, and no
+/// analytics failure ever reaches the caller.
+/// </summary>
 public static class CustomAnalytics
 {
     public static void LogCustomEvent(string eventName) => Send(eventName);
@@ -14,6 +19,14 @@ public static class CustomAnalytics
         var runtime = GameRuntime.Current;
         if (runtime is null) return;
         runtime.Log.Info("<color=lightblue>" + name + "</color>");
-        runtime.Events.Record(name);
+        try
+        {
+            if (runtime.App.InternetReachability != NetworkReachability.NotReachable)
+                AnalyticsService.For(runtime).LogEvent(name);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Info("Analytics: Error in Analytics: " + e.Message);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using CargoDrive.Engine;
+using CargoDrive.Platform.Analytics;
 
 namespace CargoDrive.Game.common;
 
@@ -8,5 +9,6 @@ public static class GameSetup
     public static void Configure(GameRuntime runtime)
     {
         GameStatics.ResetAll();
+        AnalyticsService.Configure(runtime);
     }
 }

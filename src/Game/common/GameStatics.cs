@@ -16,5 +16,6 @@ public static class GameStatics
         AdmobAdsManager.ResetStatics();
         AdsManagerWrapper.Instance = null;
         MediationHandler.ResetStatuses();
+        GDPRS.ResetStatics();
     }
 }

@@ -1,6 +1,7 @@
 using CargoDrive.Engine;
 using CargoDrive.Game.common;
 using CargoDrive.Game.scenes;
+using CargoDrive.Platform.Consent;
 
 namespace CargoDrive.EndToEnd.Tests.Menus;
 
@@ -37,7 +38,12 @@ public sealed class GameRun : IDisposable
             BuildList = BuildList.Create(),
             DataDir = _root,
             Seed = 1,
-            Configure = GameSetup.Configure,
+            Configure = runtime =>
+            {
+                GameSetup.Configure(runtime);
+                // The consent form depends on the machine's region; flows see the same menu everywhere.
+                ConsentService.For(runtime).Region = ConsentRegion.OutsideEea;
+            },
         });
         Assert.True(host.LoadScene("#0"), "the start-up scene opens");
         return host;

@@ -1,4 +1,5 @@
 using CargoDrive.Engine;
+using CargoDrive.Game.ads;
 using CargoDrive.Game.menus;
 
 namespace CargoDrive.Game.scenes.MainMenu;
@@ -36,5 +37,8 @@ public static class MainMenuSceneBuilder
         PopUpBuilder.Build(refs);
 
         refs.RunAfterBuild();
+
+        // The consent step runs on its own once the menu exists; the menu's consent button re-opens it.
+        GDPRS.Place(runtime);
     }
 }

@@ -49,6 +49,12 @@ public sealed class Image : Graphic
 
     public Color OutlineColor { get; set; } = Color.Black;
 
+    /// <summary>
+    /// An effect drawn with the image; null for none. The window knows <see cref="ShaderNames.UiShine"/>,
+    /// a highlight band that sweeps across as the material's floats change.
+    /// </summary>
+    public Material? Material { get; set; }
+
     /// <summary>The rect to draw in: the element's rect, or the largest centred one of the sprite's proportions when <see cref="PreserveAspect"/> is on.</summary>
     public Rect DrawRect
     {

@@ -1,5 +1,6 @@
 using CargoDrive.Game.ads;
 using CargoDrive.Game.menus;
+using CargoDrive.Game.uifx;
 
 namespace CargoDrive.Game.common;
 
@@ -17,5 +18,8 @@ public static class GameStatics
         AdsManagerWrapper.Instance = null;
         MediationHandler.ResetStatuses();
         GDPRS.ResetStatics();
+        BlackScreenSprite.ResetStatics();
+        Destroywithparticles.ResetStatics();
+        buttonpress.ResetStatics();
     }
 }

@@ -6,19 +6,21 @@ namespace CargoDrive.Window;
 
 /// <summary>
 /// Draws images (plain or rounded panels with shadow and border, sprites simple, nine-sliced or
-/// filled) and raw images (textures and camera targets). Sizes in canvas units are turned into
-/// pixels with the element's screen scale.
+/// filled, with a shine band when their material asks for one) and raw images (textures and
+/// camera targets). Sizes in canvas units are turned into pixels with the element's screen scale.
 /// </summary>
 internal sealed class UiImageDrawer
 {
     private readonly GpuTextures _textures;
     private readonly UiBatch _batch;
     private readonly Vector2[] _rim = new Vector2[RadialFill.MaxPoints];
+    private readonly UiShineDrawer _shine;
 
     public UiImageDrawer(GpuTextures textures, UiBatch batch)
     {
         _textures = textures;
         _batch = batch;
+        _shine = new UiShineDrawer(textures, batch);
     }
 
     public void Draw(Image image)
@@ -45,6 +47,7 @@ internal sealed class UiImageDrawer
             var ink = UiBatch.ToRaylib(color);
             if (image.Sprite is { Texture: { } texture } sprite) DrawSprite(image, sprite, texture, rect, unit, ink);
             else DrawPlain(image, rect, radius, ink);
+            if (UiShineDrawer.Wants(image)) _shine.Draw(image, rect, radius);
         }
 
         if (image.OutlineWidth > 0f && image.OutlineColor.A > 0f && image.GroupAlpha > 0f)

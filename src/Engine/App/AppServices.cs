@@ -229,6 +229,10 @@ public sealed class AppServices
                 string path = fetch.Address;
                 if (path.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
                 {
+                    // "file:///" put before an absolute Unix path gives four slashes, which web
+                    // requests read as that path; Uri would take it for a network share.
+                    if (!OperatingSystem.IsWindows() && path.StartsWith("file:////", StringComparison.OrdinalIgnoreCase))
+                        path = "file:///" + path["file:///".Length..].TrimStart('/');
                     if (!Uri.TryCreate(path, UriKind.Absolute, out var uri) || !uri.IsFile)
                         throw new IOException($"'{path}' is not a file address");
                     path = uri.LocalPath;

@@ -18,6 +18,7 @@ public static class GameStatics
         AdsManagerWrapper.Instance = null;
         MediationHandler.ResetStatuses();
         GDPRS.ResetStatics();
+        SoundsManager.ResetStatics();
         BlackScreenSprite.ResetStatics();
         Destroywithparticles.ResetStatics();
         buttonpress.ResetStatics();

@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpritePass _sprites = new();
     private readonly ParticlePass _particles = new();
     private readonly ShadowPass _shadows = new();
+    private readonly ReducedTarget _reduced = new();
     private readonly Material _fallback = new(ShaderNames.Lit, "Default");
     private readonly SceneShader?[] _surfaces = new SceneShader?[4];
     private TransparentItem[] _transparent = new TransparentItem[64];
@@ -87,8 +88,21 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
 
-        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
         var screen = _runtime.App.Screen;
+        // A lowered rendering resolution draws the cameras into a smaller picture that is then
+        // stretched over the window; the UI is drawn afterwards at the window's own resolution.
+        bool reduced = screen.RenderScale < 1f && HasScreenCamera(cameras);
+        int renderWidth = windowWidth, renderHeight = windowHeight;
+        if (reduced)
+        {
+            var target = _reduced.Prepare(windowWidth, windowHeight, screen.RenderScale);
+            renderWidth = target.Texture.Width;
+            renderHeight = target.Texture.Height;
+            Raylib.BeginTextureMode(target);
+        }
+        else _reduced.Release();
+
         float sx = renderWidth / (float)Math.Max(1, screen.Width), sy = renderHeight / (float)Math.Max(1, screen.Height);
         bool first = true;
         for (int i = 0; i < cameras.Count; i++)
@@ -99,12 +113,17 @@ internal sealed class SceneRenderer : IDisposable
             {
                 first = false;
                 // Whatever the first camera leaves uncovered must not show last frame's picture.
-                if (!CoversAndClears(camera)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                if (reduced || !CoversAndClears(camera)) Raylib.ClearBackground(Raylib_cs.Color.Black);
             }
             DrawCamera(camera, renderWidth, renderHeight, sx, sy);
         }
         if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+        if (reduced)
+        {
+            Raylib.EndTextureMode();
+            _reduced.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
 
         _meshes.EndFrame();
         Stats = new RenderStats(_drawCalls, _triangles, _batchDraws, _culled, _cameraCount);
@@ -125,6 +144,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         _sky?.Dispose();
         _sky = null;
+        _reduced.Release();
+    }
+
+    private static bool HasScreenCamera(IReadOnlyList<Camera> cameras)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture == null) return true;
+        return false;
     }
 
     // ---- one camera -------------------------------------------------------------------------

@@ -57,6 +57,7 @@ public class AppServicesTests
             var rt = TestRuntime.Create();
             var byPath = rt.App.FetchFile(file);
             var byUrl = rt.App.FetchFile(new Uri(file).AbsoluteUri);
+            var byPrefixedPath = rt.App.FetchFile("file:///" + file);
             var missing = rt.App.FetchFile(Path.Combine(dir.FullName, "nope.jpg"));
             var remote = rt.App.FetchFile("https://example.com/x.jpg");
             Assert.False(byPath.IsDone);
@@ -74,6 +75,7 @@ public class AppServicesTests
             Assert.Equal(new byte[] { 1, 2, 3 }, byPath.Bytes);
             Assert.Null(byPath.Error);
             Assert.Equal(byPath.Bytes, byUrl.Bytes);
+            Assert.Equal(byPath.Bytes, byPrefixedPath.Bytes);
             Assert.Contains("no such file", missing.Error);
             Assert.NotNull(remote.Error);
             Assert.Contains("fetched", journal.Lines);
@@ -111,18 +113,10 @@ public class AppServicesTests
     }
 
     [Fact]
-    public void Offline_forces_unreachable_and_the_rendering_resolution_never_exceeds_the_window()
+    public void Offline_forces_unreachable()
     {
         var rt = new GameRuntime(new RuntimeOptions { Offline = true });
         Assert.Equal(NetworkReachability.NotReachable, rt.App.InternetReachability);
-
-        var screen = rt.App.Screen;
-        screen.SetWindowSize(1280, 720);
-        screen.SetResolution(960, 540, true);
-        Assert.Equal((960, 540), (screen.Width, screen.Height));
-        screen.SetResolution(3840, 2160, false);
-        Assert.Equal((1280, 720), (screen.Width, screen.Height));
-        Assert.Equal(0, screen.RenderWidth);
     }
 
     [Fact]

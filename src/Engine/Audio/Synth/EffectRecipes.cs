@@ -254,6 +254,32 @@ internal static class EffectRecipes
         return s;
     }
 
+    /// <summary>A nitro burst: a rising roar of filtered noise over a low rumble that swells and dies away.</summary>
+    public static float[] Nitro()
+    {
+        var s = Buffer(1.6f);
+        var noise = new NoiseSource(61);
+        var roar = BiquadFilter.BandPass(500f, Rate, 0.9f);
+        var hiss = BiquadFilter.HighPass(3500f, Rate);
+        var body = BiquadFilter.LowPass(180f, Rate);
+        var env = new Adsr(0.08f, 0.25f, 0.7f, 0.6f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // The roar climbs as the boost kicks in, then settles a little.
+            if ((i & 15) == 0) roar.SetBandPass(Pitch.Sweep(450f, 1900f, t / 0.7f), Rate, 0.9f);
+            float n = noise.Next();
+            float v = 1.4f * roar.Process(n) + 0.25f * hiss.Process(n) + 1.8f * body.Process(n);
+            s[i] = v * env.Level(t, 0.95f);
+        }
+        SampleOps.RemoveDc(s);
+        SampleOps.FadeIn(s, Samples(0.002f));
+        SampleOps.FadeOut(s, Samples(0.05f));
+        SampleOps.SoftClip(s, 1.3f);
+        SampleOps.Normalize(s, 0.55f);
+        return s;
+    }
+
     public static float[] CountdownBeep() => Beep(0.2f, 0.15f, Pitch.Midi(81), 0.45f); // A5
 
     public static float[] CountdownGo() => Beep(0.5f, 0.4f, Pitch.Midi(93), 0.5f); // A6

@@ -113,6 +113,89 @@ internal static class MusicRecipes
         return seq.Finish(0.7f);
     }
 
+    /// <summary>
+    /// Sunny, 98 BPM, eight bars of G - D - Em - C: soft keys carry a tune over a plucked
+    /// arpeggio, a warm pad and light drums; the second half answers the first a third higher.
+    /// </summary>
+    public static float[] MenuSunny()
+    {
+        var seq = Sequencer.Loop(Rate, 98, beats: 32, seed: 109);
+        int[][] chords = [[55, 59, 62], [54, 57, 62], [52, 55, 59], [52, 55, 60]];
+        int[] roots = [43, 38, 40, 36];
+        for (int bar = 0; bar < 8; bar++)
+        {
+            double b = bar * 4;
+            int[] c = chords[bar % 4];
+            int root = roots[bar % 4];
+            seq.Chord(Pad, b, 3.85, c, 0.075f);
+            seq.Note(Bass, b, 1.8, Pitch.Midi(root), 0.26f);
+            seq.Note(Bass, b + 2, 0.9, Pitch.Midi(root + 7), 0.2f);
+            seq.Note(Bass, b + 3, 0.9, Pitch.Midi(root + 12), 0.18f);
+            int[] arp = [c[0] + 12, c[2] + 12, c[1] + 12, c[2] + 12];
+            for (int k = 0; k < 8; k++) seq.Note(Pluck, b + k * 0.5, 0.35, Pitch.Midi(arp[k % 4]), k % 2 == 0 ? 0.1f : 0.075f);
+            seq.Kick(b, 0.5f);
+            seq.Kick(b + 2.5, 0.35f);
+            seq.Rim(b + 1, 0.15f);
+            seq.Rim(b + 3, 0.15f);
+            for (int k = 0; k < 4; k++) seq.HiHat(b + k + 0.5, 0.09f);
+        }
+        // G major tune: (beat in the loop, beats held, MIDI note).
+        (double At, double Hold, int Note)[] tune =
+        [
+            (0, 1.4, 74), (1.5, 0.45, 76), (2, 0.9, 74), (3, 0.9, 71),
+            (4, 1.4, 69), (5.5, 0.45, 71), (6, 1.9, 74),
+            (8, 0.9, 71), (9, 0.9, 74), (10, 0.9, 76), (11, 0.9, 79),
+            (12, 2.9, 76),
+            (16, 1.4, 79), (17.5, 0.45, 78), (18, 0.9, 76), (19, 0.9, 74),
+            (20, 1.4, 74), (21.5, 0.45, 76), (22, 1.9, 78),
+            (24, 0.9, 79), (25, 0.9, 76), (26, 0.9, 74), (27, 0.9, 71),
+            (28, 2.9, 72),
+        ];
+        foreach (var (at, hold, note) in tune) seq.Note(Keys, at, hold, Pitch.Midi(note), 0.12f);
+        return seq.Finish(0.7f);
+    }
+
+    /// <summary>Open road, 120 BPM, eight bars of Em - C - G - D: pulsing bass and four-on-the-floor drums under a lead that climbs in the second half.</summary>
+    public static float[] DriveOpenRoad()
+    {
+        var seq = Sequencer.Loop(Rate, 120, beats: 32, seed: 113);
+        int[][] chords = [[52, 55, 59], [52, 55, 60], [55, 59, 62], [54, 57, 62]];
+        int[] roots = [40, 36, 43, 38];
+        for (int bar = 0; bar < 8; bar++)
+        {
+            double b = bar * 4;
+            int[] c = chords[bar % 4];
+            int root = roots[bar % 4];
+            seq.Chord(Pad, b, 3.9, c, 0.055f);
+            for (int k = 0; k < 8; k++)
+            {
+                int note = k == 3 || k == 7 ? root + 7 : root;
+                seq.Note(Bass, b + k * 0.5, 0.42, Pitch.Midi(note), k % 2 == 0 ? 0.3f : 0.24f);
+            }
+            for (int k = 0; k < 4; k++) seq.Kick(b + k, 0.6f, 0.25f);
+            seq.Snare(b + 1, 0.38f);
+            seq.Snare(b + 3, 0.38f);
+            if (bar == 7) seq.Snare(b + 3.5, 0.3f);
+            for (int k = 0; k < 8; k++) seq.HiHat(b + k * 0.5 + 0.25, 0.1f, open: k == 7 && bar % 2 == 1);
+            int[] arp = [c[0] + 12, c[1] + 12, c[2] + 12, c[1] + 24];
+            for (int k = 0; k < 8; k++) seq.Note(Pluck, b + k * 0.5, 0.3, Pitch.Midi(arp[k % 4]), 0.06f);
+        }
+        // E minor tune: (beat in the loop, beats held, MIDI note).
+        (double At, double Hold, int Note)[] tune =
+        [
+            (0, 0.9, 71), (1, 0.45, 74), (1.5, 0.45, 76), (2, 1.9, 79),
+            (4, 0.9, 76), (5, 0.9, 72), (6, 1.9, 76),
+            (8, 0.9, 74), (9, 0.45, 76), (9.5, 0.45, 79), (10, 1.9, 83),
+            (12, 0.9, 81), (13, 0.9, 78), (14, 1.9, 74),
+            (16, 0.9, 79), (17, 0.45, 81), (17.5, 0.45, 83), (18, 1.9, 86),
+            (20, 0.9, 84), (21, 0.9, 83), (22, 1.9, 79),
+            (24, 0.9, 83), (25, 0.9, 81), (26, 0.9, 79), (27, 0.9, 78),
+            (28, 1.9, 76), (30, 0.9, 78), (31, 0.9, 74),
+        ];
+        foreach (var (at, hold, note) in tune) seq.Note(Lead, at, hold, Pitch.Midi(note), 0.11f);
+        return seq.Finish(0.7f);
+    }
+
     /// <summary>Thoughtful, 105 BPM, eight bars of Dm7 - G7 - Cmaj7 - Am7 on soft keys and light percussion.</summary>
     public static float[] Puzzle()
     {

@@ -89,8 +89,11 @@ public static class SoundBank
         SoundNames.LevelFailed => EffectRecipes.LevelFailed,
         SoundNames.CountdownBeep => EffectRecipes.CountdownBeep,
         SoundNames.CountdownGo => EffectRecipes.CountdownGo,
+        SoundNames.Nitro => EffectRecipes.Nitro,
         SoundNames.MusicMenu => MusicRecipes.Menu,
+        SoundNames.MusicMenuSunny => MusicRecipes.MenuSunny,
         SoundNames.MusicDrive => MusicRecipes.Drive,
+        SoundNames.MusicDriveOpenRoad => MusicRecipes.DriveOpenRoad,
         SoundNames.MusicPuzzle => MusicRecipes.Puzzle,
         _ => null,
     };

@@ -20,20 +20,24 @@ public static class SoundNames
     public const string LevelFailed = "level_failed";
     public const string CountdownBeep = "countdown_beep";
     public const string CountdownGo = "countdown_go";
+    public const string Nitro = "nitro";
     public const string MusicMenu = "music_menu";
+    public const string MusicMenuSunny = "music_menu_sunny";
     public const string MusicDrive = "music_drive";
+    public const string MusicDriveOpenRoad = "music_drive_open_road";
     public const string MusicPuzzle = "music_puzzle";
 
     public static IReadOnlyList<string> All { get; } =
     [
         UiClick, UiBack, Coin, Checkpoint, EngineIdle, EngineLow, EngineMid, EngineHigh, Horn, TruckHorn,
-        Crash, TyreScreech, Siren, LevelComplete, LevelFailed, CountdownBeep, CountdownGo,
-        MusicMenu, MusicDrive, MusicPuzzle,
+        Crash, TyreScreech, Siren, LevelComplete, LevelFailed, CountdownBeep, CountdownGo, Nitro,
+        MusicMenu, MusicMenuSunny, MusicDrive, MusicDriveOpenRoad, MusicPuzzle,
     ];
 
     /// <summary>The clips made to repeat seamlessly: play them on a looping source.</summary>
     public static IReadOnlyList<string> Loops { get; } =
     [
-        EngineIdle, EngineLow, EngineMid, EngineHigh, TyreScreech, Siren, MusicMenu, MusicDrive, MusicPuzzle,
+        EngineIdle, EngineLow, EngineMid, EngineHigh, TyreScreech, Siren, MusicMenu, MusicMenuSunny, MusicDrive,
+        MusicDriveOpenRoad, MusicPuzzle,
     ];
 }

@@ -24,9 +24,12 @@ public class SoundBankTests
         { SoundNames.LevelFailed, 2.1, 0.05f, 0.35f },
         { SoundNames.CountdownBeep, 0.2, 0.05f, 0.35f },
         { SoundNames.CountdownGo, 0.5, 0.05f, 0.35f },
-        // Music: whole bars, 4 at 90 BPM, 8 at 126 and 8 at 105.
+        { SoundNames.Nitro, 1.6, 0.05f, 0.35f },
+        // Music: whole bars, 4 at 90 BPM, 8 at 98, 8 at 126, 8 at 120 and 8 at 105.
         { SoundNames.MusicMenu, 16 * 60.0 / 90, 0.05f, 0.3f },
+        { SoundNames.MusicMenuSunny, 32 * 60.0 / 98, 0.05f, 0.3f },
         { SoundNames.MusicDrive, 32 * 60.0 / 126, 0.05f, 0.3f },
+        { SoundNames.MusicDriveOpenRoad, 32 * 60.0 / 120, 0.05f, 0.3f },
         { SoundNames.MusicPuzzle, 32 * 60.0 / 105, 0.05f, 0.3f },
     };
 
@@ -126,7 +129,7 @@ public class SoundBankTests
     [Fact]
     public void Interface_sounds_stay_below_the_music_and_the_crash_is_the_loudest_effect()
     {
-        float musicPeak = new[] { SoundNames.MusicMenu, SoundNames.MusicDrive, SoundNames.MusicPuzzle }.Min(n => Peak(n));
+        float musicPeak = new[] { SoundNames.MusicMenu, SoundNames.MusicMenuSunny, SoundNames.MusicDrive, SoundNames.MusicDriveOpenRoad, SoundNames.MusicPuzzle }.Min(n => Peak(n));
         Assert.True(Peak(SoundNames.UiClick) < musicPeak);
         Assert.True(Peak(SoundNames.UiBack) < musicPeak);
         Assert.All(SoundNames.All.Where(n => n != SoundNames.Crash), n => Assert.True(Peak(n) < Peak(SoundNames.Crash), n));

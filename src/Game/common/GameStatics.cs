@@ -1,5 +1,6 @@
 using CargoDrive.Game.ads;
 using CargoDrive.Game.menus;
+using CargoDrive.Game.startup;
 using CargoDrive.Game.uifx;
 
 namespace CargoDrive.Game.common;
@@ -18,6 +19,8 @@ public static class GameStatics
         AdsManagerWrapper.Instance = null;
         MediationHandler.ResetStatuses();
         GDPRS.ResetStatics();
+        StartImagecontroller.ResetStatics();
+        Internet_Connectivity.ResetStatics();
         SoundsManager.ResetStatics();
         BlackScreenSprite.ResetStatics();
         Destroywithparticles.ResetStatics();

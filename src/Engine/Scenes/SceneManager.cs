@@ -134,7 +134,8 @@ public sealed class SceneManager
             if (op.FramesBuilt < BackgroundLoadFrames)
             {
                 op.FramesBuilt++;
-                op.Progress = 0.9f * op.FramesBuilt / Math.Max(1, BackgroundLoadFrames);
+                // Exactly 0.9 once built: 0.9f * 6 / 6 comes out a hair below it, and loaders test ">= 0.9".
+                op.Progress = op.FramesBuilt >= BackgroundLoadFrames ? 0.9f : 0.9f * op.FramesBuilt / Math.Max(1, BackgroundLoadFrames);
             }
             // Activation waits until the progress has been seen at 0.9 for a frame, as players expect a loader to.
             else if (op.AllowSceneActivation && i == 0)

@@ -19,6 +19,7 @@ public static class GameStatics
         AdsManagerWrapper.Instance = null;
         MediationHandler.ResetStatuses();
         GDPRS.ResetStatics();
+        CustomLoadingScreen.ResetStatics();
         shop.ResetStatics();
         Level_Selection_New.ResetStatics();
         StartImagecontroller.ResetStatics();

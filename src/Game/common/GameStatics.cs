@@ -2,6 +2,7 @@ using CargoDrive.Game.ads;
 using CargoDrive.Game.menus;
 using CargoDrive.Game.startup;
 using CargoDrive.Game.uifx;
+using CargoDrive.Platform.Vehicles;
 
 namespace CargoDrive.Game.common;
 
@@ -19,6 +20,8 @@ public static class GameStatics
         AdsManagerWrapper.Instance = null;
         MediationHandler.ResetStatuses();
         GDPRS.ResetStatics();
+        Modeinteractables.ResetStatics();
+        VehicleSettings.ResetToDefaults();
         CustomLoadingScreen.ResetStatics();
         shop.ResetStatics();
         Level_Selection_New.ResetStatics();

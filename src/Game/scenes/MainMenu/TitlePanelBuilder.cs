@@ -50,6 +50,8 @@ public static class TitlePanelBuilder
         float step = CornerButtonSize + UiTheme.Spacing;
         var exit = MenuWidgets.RoundButton(root, "exitButton", TitleArt.Power, UiAnchor.TopRight,
             new Vector2(-UiTheme.ScreenMargin, UiTheme.ScreenMargin), CornerButtonSize, ButtonStyle.Danger, Color.White, null);
+        // Esc (gamepad B) on the title asks whether to leave, as the exit button does.
+        exit.IsCancel = true;
         var shop = MenuWidgets.RoundButton(root, "ShopButton", TitleArt.Cart, UiAnchor.TopRight,
             new Vector2(-UiTheme.ScreenMargin - step, UiTheme.ScreenMargin), CornerButtonSize, ButtonStyle.Accent, UiTheme.Text, null);
         var settings = MenuWidgets.RoundButton(root, "SettingsButton", TitleArt.Gear, UiAnchor.TopRight,

@@ -200,4 +200,30 @@ public sealed class MainMenuHandlerTests : IDisposable
         _host.Advance(1.0);
         Assert.Equal(40, _host.Runtime.Prefs.GetInt(PrefKeys.coins));
     }
+
+    public static TheoryData<string, string> Buttons => new()
+    {
+        { nameof(MainMenuHandler.Play_Btn), "MM_PLAY" },
+        { nameof(MainMenuHandler.B_LevelSelection), "B_LS" },
+        { nameof(MainMenuHandler.B_ModeSelection), "B_MS" },
+        { nameof(MainMenuHandler.QuitPannel), "Exit_BTN" },
+        { nameof(MainMenuHandler.Exit_No), "EXIT_N" },
+        { nameof(MainMenuHandler.QuitGame), "EXIT_Y" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void Each_button_reports_itself_once_and_the_menus_own_exit_reports_before_it_quits(string button, string expected)
+    {
+        var rt = _host.Runtime;
+        rt.App.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        using (rt.MakeCurrent()) typeof(MainMenuHandler).GetMethod(button)!.Invoke(Menu, null);
+
+        Assert.Equal(new[] { expected }, rt.Events.Events.Select(e => e.Name));
+        Assert.Equal(button == nameof(MainMenuHandler.QuitGame), rt.App.QuitRequested);
+        if (!rt.App.QuitRequested) return;
+        var lines = rt.Log.Tail().Select(l => l.Text).ToList();
+        int reported = lines.IndexOf("<color=lightblue>EXIT_Y</color>"), quit = lines.IndexOf("Application quit requested.");
+        Assert.True(reported >= 0 && reported < quit, $"EXIT_Y at line {reported}, quit at line {quit}");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoDrive.Engine;
+using CargoDrive.Game.analytics;
 using CargoDrive.Game.menus;
 
 namespace CargoDrive.Game.scenes.MainMenu;
@@ -26,6 +27,8 @@ public static class TitlePanelBuilder
         handler.MainMenu_Panel = panel.GameObject;
         handler.mainmenu_panel = panel.GameObject;
         refs.Register("MainMenu_Panel", panel.GameObject);
+        // Showing the title records the visit, on opening the menu and on each way back to it.
+        panel.GameObject.AddComponent<Firebaase_event>().var = 1;
 
         MenuWidgets.CoinCounter(refs, root, "CoinCounter", UiAnchor.TopLeft, new Vector2(UiTheme.ScreenMargin, UiTheme.ScreenMargin));
         BuildLogo(root);

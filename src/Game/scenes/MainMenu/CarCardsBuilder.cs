@@ -1,6 +1,7 @@
 using System.Numerics;
 using CargoDrive.Engine;
 using CargoDrive.Game.menus;
+using CargoDrive.Game.scenes.Common;
 
 namespace CargoDrive.Game.scenes.MainMenu;
 
@@ -37,16 +38,16 @@ public static class CarCardsBuilder
         DialogKit.Ribbon(card.Transform, "GarageHeading", "GARAGE", UiTheme.PrimaryDark);
 
         // The bay: a dark interior with the vehicle of the shown card parked in it.
-        var bay = MenuWidgets.Block(card.Transform, "GarageBay", UiAnchor.TopLeft, BayPosition, BaySize, ShapeRaster.Hex(0x2E3440), 10f);
-        MenuWidgets.Block(bay.Transform, "BayFloor", UiAnchor.Bottom, Vector2.Zero, new Vector2(BaySize.X, 70f), ShapeRaster.Hex(0x4C566A), 10f);
-        MenuWidgets.Block(bay.Transform, "BayLight", UiAnchor.Top, new Vector2(0f, 18f), new Vector2(180f, 10f), ShapeRaster.Hex(0xFFF3C4), 5f);
+        var bay = MenuWidgets.Block(card.Transform, "GarageBay", UiAnchor.TopLeft, BayPosition, BaySize, ArtCanvas.Hex(0x2E3440), 10f);
+        MenuWidgets.Block(bay.Transform, "BayFloor", UiAnchor.Bottom, Vector2.Zero, new Vector2(BaySize.X, 70f), ArtCanvas.Hex(0x4C566A), 10f);
+        MenuWidgets.Block(bay.Transform, "BayLight", UiAnchor.Top, new Vector2(0f, 18f), new Vector2(180f, 10f), ArtCanvas.Hex(0xFFF3C4), 5f);
 
         var cards = new GameObject[Cards.Length];
         for (int i = 0; i < cards.Length; i++) cards[i] = SpecCard(card.Transform, i);
 
         // The garage front over the bay: lintel, pillars and the roller door.
         var front = MenuWidgets.Group(card.Transform, "GarageFront", UiAnchor.TopLeft, BayPosition - new Vector2(14f, 14f), BaySize + new Vector2(28f, 28f));
-        var brick = ShapeRaster.Hex(0xB5651D);
+        var brick = ArtCanvas.Hex(0xB5651D);
         MenuWidgets.Block(front.Transform, "Lintel", UiAnchor.Top, Vector2.Zero, new Vector2(BaySize.X + 28f, 24f), brick, 6f);
         MenuWidgets.Block(front.Transform, "PillarLeft", UiAnchor.TopLeft, Vector2.Zero, new Vector2(16f, BaySize.Y + 28f), brick, 6f);
         MenuWidgets.Block(front.Transform, "PillarRight", UiAnchor.TopRight, Vector2.Zero, new Vector2(16f, BaySize.Y + 28f), brick, 6f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CargoDrive.Engine;
 using CargoDrive.Game.menus;
+using CargoDrive.Game.scenes.Common;
 
 namespace CargoDrive.Game.scenes.MainMenu;
 
@@ -81,7 +82,7 @@ public static class CountryPanelBuilder
         var image = button.GetComponent<Image>()!;
         image.CornerRadius = 14f;
 
-        var tick = MenuWidgets.Block(button.Transform, "Tick", UiAnchor.Center, Vector2.Zero, ButtonSize, ShapeRaster.Hex(0xDDF4E4), 14f);
+        var tick = MenuWidgets.Block(button.Transform, "Tick", UiAnchor.Center, Vector2.Zero, ButtonSize, ArtCanvas.Hex(0xDDF4E4), 14f);
         tick.RectTransform.Stretch();
         tick.OutlineWidth = 4f;
         tick.OutlineColor = UiTheme.Success;

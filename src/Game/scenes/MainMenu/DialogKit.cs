@@ -98,13 +98,8 @@ internal static class DialogKit
     {
         var button = Action(parent, name, label, anchor, position, size, style, onClick);
         float side = size.Y - 16f;
-        MenuWidgets.Picture(button.Transform, "Icon", icon, UiAnchor.Left, new Vector2(12f, 0f), new Vector2(side, side));
-        var text = button.Transform.Find("Text")?.GameObject.GetComponent<UiText>();
-        if (text != null)
-        {
-            text.RectTransform.Stretch(side + 18f, 0f, 10f, 0f);
-            text.FontSize = UiBuilder.FitFontSize(parent.GameObject.Runtime, label, UiTheme.ButtonTextSize, size.X - side - 34f, size.Y);
-        }
+        var text = MenuWidgets.LeadingIcon(button, icon, 12f, side, side + 18f, 10f);
+        if (text != null) text.FontSize = UiBuilder.FitFontSize(parent.GameObject.Runtime, label, UiTheme.ButtonTextSize, size.X - side - 34f, size.Y);
         return button;
     }
 

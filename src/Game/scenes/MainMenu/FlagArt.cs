@@ -1,5 +1,7 @@
 using System.Numerics;
 using CargoDrive.Engine;
+using CargoDrive.Game.scenes.Common;
+using static CargoDrive.Game.scenes.Common.ArtCanvas;
 
 namespace CargoDrive.Game.scenes.MainMenu;
 
@@ -30,9 +32,9 @@ public static class FlagArt
         return Cache.Select(c => c.Value).ToArray();
     }
 
-    internal static ShapeRaster Paint(int index)
+    internal static ArtCanvas Paint(int index)
     {
-        var r = new ShapeRaster(Width, Height, W);
+        var r = new ArtCanvas(Width, Height, W);
         switch (index)
         {
             case 0: Pakistan(r); break;
@@ -58,62 +60,60 @@ public static class FlagArt
         return r;
     }
 
-    private static Color C(uint rgb) => ShapeRaster.Hex(rgb);
-
-    private static void Tricolour(ShapeRaster r, bool horizontal, uint a, uint b, uint c)
+    private static void Tricolour(ArtCanvas r, bool horizontal, uint a, uint b, uint c)
     {
         uint[] bands = { a, b, c };
         for (int i = 0; i < 3; i++)
         {
-            var band = horizontal ? Shape.Rect(0f, i * H / 3f, W, H / 3f + 0.01f) : Shape.Rect(i * W / 3f, 0f, W / 3f + 0.01f, H);
-            r.Paint(band, C(bands[i]));
+            var band = horizontal ? ArtShape.Rect(0f, i * H / 3f, W, H / 3f + 0.01f) : ArtShape.Rect(i * W / 3f, 0f, W / 3f + 0.01f, H);
+            r.Fill(band, Hex(bands[i]));
         }
     }
 
-    private static void Pakistan(ShapeRaster r)
+    private static void Pakistan(ArtCanvas r)
     {
-        r.Fill(C(0x01411C));
-        r.Paint(Shape.Rect(0f, 0f, W / 4f, H), Color.White);
+        r.Fill(r.Whole, Hex(0x01411C));
+        r.Fill(ArtShape.Rect(0f, 0f, W / 4f, H), Color.White);
         // The crescent opens towards the upper fly, the star sits in its mouth.
-        r.Paint(Shape.Circle(0.95f, 0.53f, 0.30f).Minus(Shape.Circle(1.03f, 0.46f, 0.265f)), Color.White);
-        r.Paint(Shape.Star5(1.08f, 0.36f, 0.095f, 45f), Color.White);
+        r.Fill(ArtShape.Circle(0.95f, 0.53f, 0.30f).Minus(ArtShape.Circle(1.03f, 0.46f, 0.265f)), Color.White);
+        r.Fill(ArtShape.Star(1.08f, 0.36f, 0.095f, angleDegrees: 45f), Color.White);
     }
 
-    private static void Brazil(ShapeRaster r)
+    private static void Brazil(ArtCanvas r)
     {
-        r.Fill(C(0x009C3B));
-        r.Paint(Shape.Polygon(new(0.125f, 0.5f), new(0.75f, 0.085f), new(1.375f, 0.5f), new(0.75f, 0.915f)), C(0xFEDF00));
-        var globe = Shape.Circle(0.75f, 0.5f, 0.26f);
-        r.Paint(globe, C(0x002776));
+        r.Fill(r.Whole, Hex(0x009C3B));
+        r.Fill(ArtShape.Polygon(new(0.125f, 0.5f), new(0.75f, 0.085f), new(1.375f, 0.5f), new(0.75f, 0.915f)), Hex(0xFEDF00));
+        var globe = ArtShape.Circle(0.75f, 0.5f, 0.26f);
+        r.Fill(globe, Hex(0x002776));
         // The motto's band: a white arc rising across the globe.
-        r.Paint(globe.And(Shape.Ring(0.62f, 1.30f, 0.80f, 0.86f)), Color.White);
+        r.Fill(globe.And(ArtShape.Ring(0.62f, 1.30f, 0.80f, 0.86f)), Color.White);
         Vector2[] stars = { new(0.66f, 0.60f), new(0.74f, 0.66f), new(0.82f, 0.62f), new(0.70f, 0.71f), new(0.86f, 0.69f), new(0.78f, 0.58f), new(0.62f, 0.67f), new(0.79f, 0.73f), new(0.88f, 0.55f) };
-        foreach (var s in stars) r.Paint(Shape.Star5(s.X, s.Y, 0.018f), Color.White);
-        r.Paint(Shape.Star5(0.66f, 0.40f, 0.022f), Color.White);
+        foreach (var s in stars) r.Fill(ArtShape.Star(s.X, s.Y, 0.018f), Color.White);
+        r.Fill(ArtShape.Star(0.66f, 0.40f, 0.022f), Color.White);
     }
 
-    private static void China(ShapeRaster r)
+    private static void China(ArtCanvas r)
     {
-        r.Fill(C(0xDE2910));
-        var gold = C(0xFFDE00);
-        r.Paint(Shape.Star5(0.25f, 0.25f, 0.15f), gold);
+        r.Fill(r.Whole, Hex(0xDE2910));
+        var gold = Hex(0xFFDE00);
+        r.Fill(ArtShape.Star(0.25f, 0.25f, 0.15f), gold);
         Vector2[] small = { new(0.50f, 0.10f), new(0.60f, 0.20f), new(0.60f, 0.35f), new(0.50f, 0.45f) };
         foreach (var s in small)
         {
             // Each small star points at the big one.
             float angle = MathF.Atan2(0.25f - s.X, -(0.25f - s.Y)) * 180f / MathF.PI;
-            r.Paint(Shape.Star5(s.X, s.Y, 0.05f, angle), gold);
+            r.Fill(ArtShape.Star(s.X, s.Y, 0.05f, angleDegrees: angle), gold);
         }
     }
 
-    private static void Usa(ShapeRaster r)
+    private static void Usa(ArtCanvas r)
     {
-        var red = C(0xB22234);
-        r.Fill(Color.White);
+        var red = Hex(0xB22234);
+        r.Fill(r.Whole, Color.White);
         float stripe = H / 13f;
-        for (int i = 0; i < 13; i += 2) r.Paint(Shape.Rect(0f, i * stripe, W, stripe), red);
+        for (int i = 0; i < 13; i += 2) r.Fill(ArtShape.Rect(0f, i * stripe, W, stripe), red);
         float cw = 0.6f, ch = stripe * 7f;
-        r.Paint(Shape.Rect(0f, 0f, cw, ch), C(0x3C3B6E));
+        r.Fill(ArtShape.Rect(0f, 0f, cw, ch), Hex(0x3C3B6E));
         for (int row = 0; row < 9; row++)
         {
             float y = (row + 1) * ch / 10f;
@@ -121,44 +121,44 @@ public static class FlagArt
             for (int k = 0; k < count; k++)
             {
                 float x = (row % 2 == 0 ? 2 * k + 1 : 2 * k + 2) * cw / 12f;
-                r.Paint(Shape.Star5(x, y, 0.026f), Color.White);
+                r.Fill(ArtShape.Star(x, y, 0.026f), Color.White);
             }
         }
     }
 
-    private static void India(ShapeRaster r)
+    private static void India(ArtCanvas r)
     {
         Tricolour(r, horizontal: true, 0xFF9933, 0xFFFFFF, 0x138808);
-        var navy = C(0x000080);
+        var navy = Hex(0x000080);
         float cx = W / 2f, cy = H / 2f, rad = 0.125f;
-        r.Paint(Shape.Ring(cx, cy, rad - 0.016f, rad), navy);
-        r.Paint(Shape.Circle(cx, cy, 0.026f), navy);
+        r.Fill(ArtShape.Ring(cx, cy, rad - 0.016f, rad), navy);
+        r.Fill(ArtShape.Circle(cx, cy, 0.026f), navy);
         for (int i = 0; i < 24; i++)
         {
             float a = i * MathF.PI * 2f / 24f;
-            r.Paint(Shape.Line(cx, cy, cx + MathF.Cos(a) * (rad - 0.01f), cy + MathF.Sin(a) * (rad - 0.01f), 0.008f), navy);
+            r.Fill(ArtShape.Line(cx, cy, cx + MathF.Cos(a) * (rad - 0.01f), cy + MathF.Sin(a) * (rad - 0.01f), 0.008f), navy);
         }
     }
 
-    private static void Turkey(ShapeRaster r)
+    private static void Turkey(ArtCanvas r)
     {
-        r.Fill(C(0xE30A17));
-        r.Paint(Shape.Circle(0.52f, 0.5f, 0.25f).Minus(Shape.Circle(0.585f, 0.5f, 0.20f)), Color.White);
+        r.Fill(r.Whole, Hex(0xE30A17));
+        r.Fill(ArtShape.Circle(0.52f, 0.5f, 0.25f).Minus(ArtShape.Circle(0.585f, 0.5f, 0.20f)), Color.White);
         // One tip of the star points back at the crescent.
-        r.Paint(Shape.Star5(0.86f, 0.5f, 0.125f, -90f), Color.White);
+        r.Fill(ArtShape.Star(0.86f, 0.5f, 0.125f, angleDegrees: -90f), Color.White);
     }
 
-    private static void UnitedKingdom(ShapeRaster r)
+    private static void UnitedKingdom(ArtCanvas r)
     {
-        var blue = C(0x012169);
-        var red = C(0xC8102E);
-        r.Fill(blue);
+        var blue = Hex(0x012169);
+        var red = Hex(0xC8102E);
+        r.Fill(r.Whole, blue);
         float diag = MathF.Sqrt(W * W + H * H);
-        r.Paint(Shape.Line(0f, 0f, W, H, 0.20f * 1.2f), Color.White);
-        r.Paint(Shape.Line(0f, H, W, 0f, 0.20f * 1.2f), Color.White);
+        r.Fill(ArtShape.Line(0f, 0f, W, H, 0.20f * 1.2f), Color.White);
+        r.Fill(ArtShape.Line(0f, H, W, 0f, 0.20f * 1.2f), Color.White);
         // St Patrick's saltire is offset: below St Andrew's centre line at the upper hoist, turning about the centre.
         float half = 0.067f * 1.2f;
-        r.Paint(new Shape((x, y) =>
+        r.Fill(ArtShape.Where((x, y) =>
         {
             float d1 = (x * H - y * W) / diag; // signed distance from the line top-left to bottom-right
             float d2 = (x * H + y * W - W * H) / diag; // from bottom-left to top-right
@@ -167,35 +167,35 @@ public static class FlagArt
             bool onSecond = left ? d2 < 0f && d2 > -half : d2 > 0f && d2 < half;
             return onFirst || onSecond;
         }, 0f, 0f, W, H), red);
-        r.Paint(Shape.Rect(W / 2f - H / 6f, 0f, H / 3f, H), Color.White);
-        r.Paint(Shape.Rect(0f, H / 2f - H / 6f, W, H / 3f), Color.White);
-        r.Paint(Shape.Rect(W / 2f - H / 10f, 0f, H / 5f, H), red);
-        r.Paint(Shape.Rect(0f, H / 2f - H / 10f, W, H / 5f), red);
+        r.Fill(ArtShape.Rect(W / 2f - H / 6f, 0f, H / 3f, H), Color.White);
+        r.Fill(ArtShape.Rect(0f, H / 2f - H / 6f, W, H / 3f), Color.White);
+        r.Fill(ArtShape.Rect(W / 2f - H / 10f, 0f, H / 5f, H), red);
+        r.Fill(ArtShape.Rect(0f, H / 2f - H / 10f, W, H / 5f), red);
     }
 
-    private static void Japan(ShapeRaster r)
+    private static void Japan(ArtCanvas r)
     {
-        r.Fill(Color.White);
-        r.Paint(Shape.Circle(W / 2f, H / 2f, 0.3f), C(0xBC002D));
+        r.Fill(r.Whole, Color.White);
+        r.Fill(ArtShape.Circle(W / 2f, H / 2f, 0.3f), Hex(0xBC002D));
     }
 
-    private static void Malaysia(ShapeRaster r)
+    private static void Malaysia(ArtCanvas r)
     {
-        var red = C(0xCC0001);
-        r.Fill(Color.White);
+        var red = Hex(0xCC0001);
+        r.Fill(r.Whole, Color.White);
         float stripe = H / 14f;
-        for (int i = 0; i < 14; i += 2) r.Paint(Shape.Rect(0f, i * stripe, W, stripe), red);
+        for (int i = 0; i < 14; i += 2) r.Fill(ArtShape.Rect(0f, i * stripe, W, stripe), red);
         float ch = stripe * 8f;
-        r.Paint(Shape.Rect(0f, 0f, W / 2f, ch), C(0x010066));
-        var yellow = C(0xFFCC00);
+        r.Fill(ArtShape.Rect(0f, 0f, W / 2f, ch), Hex(0x010066));
+        var yellow = Hex(0xFFCC00);
         float cy = ch / 2f;
-        r.Paint(Shape.Circle(0.25f, cy, 0.19f).Minus(Shape.Circle(0.30f, cy, 0.16f)), yellow);
-        r.Paint(Shape.Star(0.53f, cy, 0.15f, 0.065f, 14), yellow);
+        r.Fill(ArtShape.Circle(0.25f, cy, 0.19f).Minus(ArtShape.Circle(0.30f, cy, 0.16f)), yellow);
+        r.Fill(ArtShape.Star(0.53f, cy, 0.15f, 0.065f, 14), yellow);
     }
 
-    private static void SaudiArabia(ShapeRaster r)
+    private static void SaudiArabia(ArtCanvas r)
     {
-        r.Fill(C(0x006C35));
+        r.Fill(r.Whole, Hex(0x006C35));
         var white = Color.White;
         const float stroke = 0.024f;
         const float baseY = 0.50f;
@@ -206,62 +206,62 @@ public static class FlagArt
             float x = 0.30f + i * 0.0375f;
             wave[i] = new Vector2(x, baseY + 0.018f * MathF.Sin(i * 1.7f));
         }
-        r.Paint(Shape.Path(stroke, wave), white);
+        r.Fill(ArtShape.Path(stroke, wave), white);
         float[] letters = { 0.34f, 0.41f, 0.47f, 0.56f, 0.62f, 0.70f, 0.79f, 0.85f, 0.93f, 1.00f, 1.08f, 1.15f };
         float[] heights = { 0.25f, 0.22f, 0.26f, 0.24f, 0.19f, 0.26f, 0.23f, 0.26f, 0.20f, 0.25f, 0.22f, 0.24f };
         for (int i = 0; i < letters.Length; i++)
         {
             float x = letters[i], top = baseY - heights[i];
             // Each upright leans a little and ends in a small hook, as the pen lifts.
-            r.Paint(Shape.Path(stroke, new(x, baseY), new(x - 0.006f, baseY - heights[i] * 0.5f), new(x - 0.014f, top), new(x - 0.030f, top + 0.020f)), white);
+            r.Fill(ArtShape.Path(stroke, new(x, baseY), new(x - 0.006f, baseY - heights[i] * 0.5f), new(x - 0.014f, top), new(x - 0.030f, top + 0.020f)), white);
         }
         foreach (var (x, y) in new[] { (0.52f, 0.45f), (0.75f, 0.44f), (0.97f, 0.45f) })
-            r.Paint(Shape.Ellipse(x, y, 0.022f, 0.030f), white);
-        r.Paint(Shape.Path(stroke, new(0.38f, baseY), new(0.35f, 0.56f), new(0.40f, 0.585f), new(0.50f, 0.575f)), white);
-        r.Paint(Shape.Path(stroke, new(0.88f, baseY), new(0.90f, 0.565f), new(0.98f, 0.59f), new(1.10f, 0.585f), new(1.18f, 0.55f)), white);
+            r.Fill(ArtShape.Ellipse(x, y, 0.022f, 0.030f), white);
+        r.Fill(ArtShape.Path(stroke, new(0.38f, baseY), new(0.35f, 0.56f), new(0.40f, 0.585f), new(0.50f, 0.575f)), white);
+        r.Fill(ArtShape.Path(stroke, new(0.88f, baseY), new(0.90f, 0.565f), new(0.98f, 0.59f), new(1.10f, 0.585f), new(1.18f, 0.55f)), white);
         foreach (var (x, y) in new[] { (0.45f, 0.265f), (0.66f, 0.285f), (0.89f, 0.265f), (0.62f, 0.61f), (1.04f, 0.62f) })
-            r.Paint(Shape.Circle(x, y, 0.013f), white);
+            r.Fill(ArtShape.Circle(x, y, 0.013f), white);
         // The sword beneath, its hilt towards the fly and its tip turned up at the hoist end.
-        r.Paint(Shape.Polygon(new(0.28f, 0.70f), new(0.34f, 0.678f), new(1.08f, 0.678f), new(1.08f, 0.712f), new(0.34f, 0.712f)), white);
-        r.Paint(Shape.Path(0.018f, new(0.30f, 0.70f), new(0.275f, 0.68f), new(0.27f, 0.655f)), white);
-        r.Paint(Shape.RoundRect(1.08f, 0.645f, 0.022f, 0.10f, 0.01f), white);
-        r.Paint(Shape.RoundRect(1.10f, 0.683f, 0.12f, 0.024f, 0.012f), white);
-        r.Paint(Shape.Circle(1.225f, 0.695f, 0.018f), white);
+        r.Fill(ArtShape.Polygon(new(0.28f, 0.70f), new(0.34f, 0.678f), new(1.08f, 0.678f), new(1.08f, 0.712f), new(0.34f, 0.712f)), white);
+        r.Fill(ArtShape.Path(0.018f, new(0.30f, 0.70f), new(0.275f, 0.68f), new(0.27f, 0.655f)), white);
+        r.Fill(ArtShape.RoundRect(1.08f, 0.645f, 0.022f, 0.10f, 0.01f), white);
+        r.Fill(ArtShape.RoundRect(1.10f, 0.683f, 0.12f, 0.024f, 0.012f), white);
+        r.Fill(ArtShape.Circle(1.225f, 0.695f, 0.018f), white);
     }
 
-    private static void SouthAfrica(ShapeRaster r)
+    private static void SouthAfrica(ArtCanvas r)
     {
         const float jx = 0.60f, mid = H / 2f;
         const float green = 0.10f, border = 1f / 15f + 0.10f;
         var path = new Vector2[] { new(0f, 0f), new(jx, mid), new(W, mid) };
         var lower = new Vector2[] { new(0f, H), new(jx, mid) };
         float Dist(float x, float y) => MathF.Min(
-            MathF.Min(Shape.SegmentDistance(x, y, path[0].X, path[0].Y, path[1].X, path[1].Y),
-                      Shape.SegmentDistance(x, y, path[1].X, path[1].Y, path[2].X, path[2].Y)),
-            Shape.SegmentDistance(x, y, lower[0].X, lower[0].Y, lower[1].X, lower[1].Y));
+            MathF.Min(ArtShape.SegmentDistance(x, y, path[0].X, path[0].Y, path[1].X, path[1].Y),
+                      ArtShape.SegmentDistance(x, y, path[1].X, path[1].Y, path[2].X, path[2].Y)),
+            ArtShape.SegmentDistance(x, y, lower[0].X, lower[0].Y, lower[1].X, lower[1].Y));
         // Inside the hoist triangle between the arms the band is edged in gold; outside, in white.
         bool InTriangle(float x, float y) => x < jx && MathF.Abs(y - mid) < (jx - x) * (mid / jx);
 
-        r.Paint(Shape.Rect(0f, 0f, W, mid), C(0xE03C31));
-        r.Paint(Shape.Rect(0f, mid, W, mid), C(0x001489));
-        var all = Shape.Rect(0f, 0f, W, H);
-        r.Paint(new Shape((x, y) => !InTriangle(x, y) && Dist(x, y) < border, 0f, 0f, W, H), Color.White);
-        r.Paint(new Shape((x, y) => InTriangle(x, y), 0f, 0f, jx, H), C(0xFFB81C));
-        r.Paint(new Shape((x, y) => InTriangle(x, y) && Dist(x, y) >= border, 0f, 0f, jx, H), Color.Black);
-        r.Paint(all.And(new Shape((x, y) => Dist(x, y) < green, 0f, 0f, W, H)), C(0x007749));
+        r.Fill(ArtShape.Rect(0f, 0f, W, mid), Hex(0xE03C31));
+        r.Fill(ArtShape.Rect(0f, mid, W, mid), Hex(0x001489));
+        var all = ArtShape.Rect(0f, 0f, W, H);
+        r.Fill(ArtShape.Where((x, y) => !InTriangle(x, y) && Dist(x, y) < border, 0f, 0f, W, H), Color.White);
+        r.Fill(ArtShape.Where((x, y) => InTriangle(x, y), 0f, 0f, jx, H), Hex(0xFFB81C));
+        r.Fill(ArtShape.Where((x, y) => InTriangle(x, y) && Dist(x, y) >= border, 0f, 0f, jx, H), Color.Black);
+        r.Fill(all.And(ArtShape.Where((x, y) => Dist(x, y) < green, 0f, 0f, W, H)), Hex(0x007749));
     }
 
-    private static void Canada(ShapeRaster r)
+    private static void Canada(ArtCanvas r)
     {
-        var red = C(0xD80621);
-        r.Fill(Color.White);
-        r.Paint(Shape.Rect(0f, 0f, 0.3f, H), red);
-        r.Paint(Shape.Rect(W - 0.3f, 0f, 0.3f, H), red);
-        r.Paint(MapleLeaf(W / 2f, 0.52f, 0.78f), red);
+        var red = Hex(0xD80621);
+        r.Fill(r.Whole, Color.White);
+        r.Fill(ArtShape.Rect(0f, 0f, 0.3f, H), red);
+        r.Fill(ArtShape.Rect(W - 0.3f, 0f, 0.3f, H), red);
+        r.Fill(MapleLeaf(W / 2f, 0.52f, 0.78f), red);
     }
 
     /// <summary>A maple leaf <paramref name="size"/> units tall, centred on (<paramref name="cx"/>, <paramref name="cy"/>).</summary>
-    private static Shape MapleLeaf(float cx, float cy, float size)
+    private static ArtShape MapleLeaf(float cx, float cy, float size)
     {
         // Right half from the top tip down to the stem; the left half mirrors it.
         Vector2[] half =
@@ -273,20 +273,20 @@ public static class FlagArt
         var pts = new List<Vector2>();
         pts.AddRange(half.Select(p => new Vector2(cx + p.X * size, cy + p.Y * size)));
         pts.AddRange(half.Reverse().Where(p => p.X > 0f).Select(p => new Vector2(cx - p.X * size, cy + p.Y * size)));
-        return Shape.Polygon(pts.ToArray());
+        return ArtShape.Polygon(pts.ToArray());
     }
 
-    private static void Bangladesh(ShapeRaster r)
+    private static void Bangladesh(ArtCanvas r)
     {
-        r.Fill(C(0x006A4E));
-        r.Paint(Shape.Circle(0.675f, 0.5f, 0.3f), C(0xF42A41));
+        r.Fill(r.Whole, Hex(0x006A4E));
+        r.Fill(ArtShape.Circle(0.675f, 0.5f, 0.3f), Hex(0xF42A41));
     }
 
-    private static void Argentina(ShapeRaster r)
+    private static void Argentina(ArtCanvas r)
     {
         Tricolour(r, horizontal: true, 0x74ACDF, 0xFFFFFF, 0x74ACDF);
-        var gold = C(0xF6B40E);
-        var edge = C(0x85340A);
+        var gold = Hex(0xF6B40E);
+        var edge = Hex(0x85340A);
         float cx = W / 2f, cy = H / 2f;
         for (int i = 0; i < 32; i++)
         {
@@ -296,13 +296,13 @@ public static class FlagArt
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var normal = new Vector2(-dir.Y, dir.X);
             var c = new Vector2(cx, cy);
-            r.Paint(Shape.Polygon(c + normal * side, c + dir * len, c - normal * side), gold);
+            r.Fill(ArtShape.Polygon(c + normal * side, c + dir * len, c - normal * side), gold);
         }
-        r.Paint(Shape.Circle(cx, cy, 0.066f), edge);
-        r.Paint(Shape.Circle(cx, cy, 0.058f), gold);
+        r.Fill(ArtShape.Circle(cx, cy, 0.066f), edge);
+        r.Fill(ArtShape.Circle(cx, cy, 0.058f), gold);
         // A face, as on the Sun of May.
-        r.Paint(Shape.Circle(cx - 0.02f, cy - 0.012f, 0.007f), edge);
-        r.Paint(Shape.Circle(cx + 0.02f, cy - 0.012f, 0.007f), edge);
-        r.Paint(Shape.Line(cx - 0.016f, cy + 0.024f, cx + 0.016f, cy + 0.024f, 0.006f), edge);
+        r.Fill(ArtShape.Circle(cx - 0.02f, cy - 0.012f, 0.007f), edge);
+        r.Fill(ArtShape.Circle(cx + 0.02f, cy - 0.012f, 0.007f), edge);
+        r.Fill(ArtShape.Line(cx - 0.016f, cy + 0.024f, cx + 0.016f, cy + 0.024f, 0.006f), edge);
     }
 }

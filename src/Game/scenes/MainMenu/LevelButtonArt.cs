@@ -1,6 +1,6 @@
-using System.Numerics;
 using CargoDrive.Engine;
-using static CargoDrive.Game.scenes.MainMenu.MenuArtCanvas;
+using CargoDrive.Game.scenes.Common;
+using static CargoDrive.Game.scenes.Common.ArtShape;
 
 namespace CargoDrive.Game.scenes.MainMenu;
 
@@ -24,30 +24,30 @@ public static class LevelButtonArt
 
     private static Sprite PaintPadlock()
     {
-        var c = new MenuArtCanvas(128, 128);
+        var c = new ArtCanvas(128, 128);
         var shackle = new Color(0.80f, 0.84f, 0.90f);
         var body = new Color(1f, 0.76f, 0.20f);
         var bodyDark = new Color(0.80f, 0.52f, 0.06f);
-        c.Fill(Subtract(Ring(64, 50, 26, 12), Box(64, 78, 40, 18)), shackle);
-        c.Fill(Box(64, 86, 42, 34, 10), bodyDark);
-        c.FillGradient(Box(64, 83, 40, 31, 9), new Color(1f, 0.88f, 0.45f), body, 52, 114);
+        c.Fill(Ring(64, 50, 20, 32).Minus(Rect(24, 60, 80, 36)), shackle);
+        c.Fill(RoundRect(22, 52, 84, 68, 10), bodyDark);
+        c.FillGradient(RoundRect(24, 52, 80, 62, 9), new Color(1f, 0.88f, 0.45f), body);
         c.Fill(Circle(64, 78, 9), new Color(0.45f, 0.28f, 0.04f));
-        c.Fill(Box(64, 92, 4, 11, 3), new Color(0.45f, 0.28f, 0.04f));
+        c.Fill(RoundRect(60, 81, 8, 22, 3), new Color(0.45f, 0.28f, 0.04f));
         return c.ToSprite("Padlock");
     }
 
     private static Sprite PaintStar(string name, Color fill, Color edge)
     {
-        var c = new MenuArtCanvas(64, 64);
-        c.Fill(MenuArtCanvas.Star(32, 35, 29, 0.5f, 4), edge);
-        c.Fill(MenuArtCanvas.Star(32, 33, 27, 0.5f, 4), fill);
-        c.Fill(MenuArtCanvas.Star(29, 28, 10, 0.5f, 2), Color.White with { A = 0.35f });
+        var c = new ArtCanvas(64, 64);
+        c.Fill(ArtShape.Star(32, 35, 29, 14.5f, round: 4), edge);
+        c.Fill(ArtShape.Star(32, 33, 27, 13.5f, round: 4), fill);
+        c.Fill(ArtShape.Star(29, 28, 10, 5, round: 2), Color.White with { A = 0.35f });
         return c.ToSprite(name);
     }
 
     private static Sprite PaintChevron(string name, bool left)
     {
-        var c = new MenuArtCanvas(128, 128);
+        var c = new ArtCanvas(128, 128);
         float tip = left ? 38 : 90, back = left ? 82 : 46;
         c.Fill(Union(Line(back, 22, tip, 64, 18), Line(tip, 64, back, 106, 18)), Color.White);
         return c.ToSprite(name);

@@ -64,21 +64,14 @@ public static class LevelPanelsBuilder
         grid.Back.OnClick.AddListener(selection._back);
         grid.Next.OnClick.AddListener(selection._next);
 
-        var unlock = UiBuilder.Button(screen.Root.Transform, "Show_rewarded_tounlocklevels", "UNLOCK LEVEL", UiAnchor.Bottom, new Vector2(-190f, -36f),
-            new Vector2(330f, 80f), () =>
-            {
-                MenuWidgets.Click(runtime);
-                selection.Show_rewarded_tounlocklevels();
-            }, ButtonStyle.Accent);
-        WithIcon(unlock, TitleArt.Video, UiTheme.Text);
+        var unlock = DialogKit.Action(screen.Root.Transform, "Show_rewarded_tounlocklevels", "UNLOCK LEVEL", UiAnchor.Bottom, new Vector2(-190f, -36f),
+            new Vector2(330f, 80f), ButtonStyle.Accent, selection.Show_rewarded_tounlocklevels);
+        MenuWidgets.LeadingIcon(unlock, TitleArt.Video, 26f, 44f, 78f, 20f, UiTheme.Text);
         selection.unlockButton = unlock.GameObject;
 
-        start = UiBuilder.Button(screen.Root.Transform, "startBtn", "START", UiAnchor.Bottom, new Vector2(190f, -36f), new Vector2(330f, 80f), () =>
-        {
-            MenuWidgets.Click(runtime);
-            selection.StartGame();
-        }, ButtonStyle.Success);
-        WithIcon(start, TitleArt.Play, Color.White);
+        start = DialogKit.Action(screen.Root.Transform, "startBtn", "START", UiAnchor.Bottom, new Vector2(190f, -36f), new Vector2(330f, 80f),
+            ButtonStyle.Success, selection.StartGame);
+        MenuWidgets.LeadingIcon(start, TitleArt.Play, 26f, 44f, 78f, 20f, Color.White);
         start.GameObject.AddComponent<TitlePulse>().Scale = 1.05f;
         selection.startBtn = start.GameObject;
 
@@ -279,13 +272,6 @@ public static class LevelPanelsBuilder
         frame.SetActive(false);
 
         return (button, ring, earned.GameObject);
-    }
-
-    private static void WithIcon(Button button, Sprite icon, Color tint)
-    {
-        var text = button.Transform.Find("Text")?.GameObject.GetComponent<UiText>();
-        text?.RectTransform.Stretch(left: 78f, right: 20f);
-        MenuWidgets.Picture(button.Transform, "Icon", icon, UiAnchor.Left, new Vector2(26f, 0f), new Vector2(44f), tint);
     }
 
     /// <summary>Puts a centre-anchored rect's middle at <paramref name="position"/> from the parent's centre.</summary>

@@ -1,4 +1,5 @@
 using CargoDrive.Engine;
+using CargoDrive.Game.scenes.Common;
 
 namespace CargoDrive.Game.scenes.MainMenu;
 
@@ -13,7 +14,7 @@ public static class MenuBackdropArt
 
     public static Texture2D Paint(int seed = 7)
     {
-        var px = new float[Width * Height * 3];
+        var canvas = new ArtCanvas(Width, Height);
         var random = new Random(seed);
         float horizon = Height * 0.58f;
 
@@ -24,7 +25,7 @@ public static class MenuBackdropArt
             var top = (0.20f, 0.52f, 0.86f);
             var bottom = (0.86f, 0.93f, 0.98f);
             float r = Lerp(top.Item1, bottom.Item1, t * t), g = Lerp(top.Item2, bottom.Item2, t * t), b = Lerp(top.Item3, bottom.Item3, t);
-            for (int x = 0; x < Width; x++) Set(px, x, y, r, g, b);
+            for (int x = 0; x < Width; x++) canvas.Put(x, y, new Color(r, g, b));
         }
 
         // The sun and its glow.
@@ -35,8 +36,8 @@ public static class MenuBackdropArt
             float d = MathF.Sqrt((x - sunX) * (x - sunX) + (y - sunY) * (y - sunY));
             float glow = MathF.Exp(-d / 150f) * 0.45f;
             float disc = Smooth(46f, 42f, d);
-            Blend(px, x, y, 1f, 0.93f, 0.70f, glow);
-            Blend(px, x, y, 1f, 0.98f, 0.86f, disc);
+            canvas.Put(x, y, new Color(1f, 0.93f, 0.70f, glow));
+            canvas.Put(x, y, new Color(1f, 0.98f, 0.86f, disc));
         }
 
         // Clouds: clusters of soft puffs.
@@ -49,19 +50,19 @@ public static class MenuBackdropArt
             {
                 float ox = cx + (p - 2.5f) * 26f * scale, oy = cy + (float)Math.Sin(p * 1.7) * 7f * scale;
                 float rad = (22f + (float)random.NextDouble() * 16f) * scale;
-                Puff(px, ox, oy, rad, 0.97f);
+                Puff(canvas, ox, oy, rad, 0.97f);
             }
         }
 
         // Hills from far to near, each a sum of waves, lighter and bluer with distance.
-        Hill(px, horizon - 38f, 30f, 0.0065f, 1.3f, (0.55f, 0.72f, 0.78f), random, trees: false);
-        Hill(px, horizon - 14f, 26f, 0.010f, 4.1f, (0.40f, 0.66f, 0.45f), random, trees: true);
-        Hill(px, horizon + 16f, 18f, 0.014f, 2.2f, (0.33f, 0.62f, 0.30f), random, trees: true);
-        Road(px, horizon + 10f);
-        return ToTexture(px);
+        Hill(canvas, horizon - 38f, 30f, 0.0065f, 1.3f, (0.55f, 0.72f, 0.78f), random, trees: false);
+        Hill(canvas, horizon - 14f, 26f, 0.010f, 4.1f, (0.40f, 0.66f, 0.45f), random, trees: true);
+        Hill(canvas, horizon + 16f, 18f, 0.014f, 2.2f, (0.33f, 0.62f, 0.30f), random, trees: true);
+        Road(canvas, horizon + 10f);
+        return canvas.ToTexture("MenuBackdrop");
     }
 
-    private static void Hill(float[] px, float baseY, float amplitude, float frequency, float phase,
+    private static void Hill(ArtCanvas canvas, float baseY, float amplitude, float frequency, float phase,
         (float R, float G, float B) colour, Random random, bool trees)
     {
         for (int x = 0; x < Width; x++)
@@ -71,32 +72,31 @@ public static class MenuBackdropArt
             {
                 float shade = 1f - 0.10f * Math.Clamp((y - top) / 60f, 0f, 1f);
                 float edge = Math.Clamp(top + 1f - y, 0f, 1f); // soft top edge
-                Blend(px, x, y, colour.R * shade, colour.G * shade, colour.B * shade, 1f - edge);
+                canvas.Put(x, y, new Color(colour.R * shade, colour.G * shade, colour.B * shade, 1f - edge));
             }
             if (trees && random.NextDouble() < 0.035)
             {
                 float h = 10f + (float)random.NextDouble() * 14f;
-                Tree(px, x, top + 2f, h, colour);
+                Tree(canvas, x, top + 2f, h, colour);
             }
         }
     }
 
-    private static void Tree(float[] px, float x, float groundY, float height, (float R, float G, float B) hill)
+    private static void Tree(ArtCanvas canvas, float x, float groundY, float height, (float R, float G, float B) hill)
     {
         // A rounded crown on a short trunk, a little darker than its hill.
         float cy = groundY - height * 0.75f, radius = height * 0.42f;
         for (int y = (int)(cy - radius - 1); y <= (int)groundY; y++)
         for (int xx = (int)(x - radius - 1); xx <= (int)(x + radius + 1); xx++)
         {
-            if (xx < 0 || xx >= Width || y < 0 || y >= Height) continue;
             float d = MathF.Sqrt((xx - x) * (xx - x) + (y - cy) * (y - cy) * 0.8f);
             float crown = Smooth(radius + 0.8f, radius - 0.8f, d);
-            Blend(px, xx, y, hill.R * 0.62f, hill.G * 0.72f, hill.B * 0.60f, crown);
-            if (MathF.Abs(xx - x) < 1.2f && y > cy) Blend(px, xx, y, 0.35f, 0.25f, 0.18f, 1f);
+            canvas.Put(xx, y, new Color(hill.R * 0.62f, hill.G * 0.72f, hill.B * 0.60f, crown));
+            if (MathF.Abs(xx - x) < 1.2f && y > cy) canvas.Put(xx, y, new Color(0.35f, 0.25f, 0.18f, 1f));
         }
     }
 
-    private static void Road(float[] px, float horizon)
+    private static void Road(ArtCanvas canvas, float horizon)
     {
         float vanishX = Width * 0.5f;
         for (int y = (int)horizon; y < Height; y++)
@@ -106,71 +106,32 @@ public static class MenuBackdropArt
             float centre = vanishX + (1f - t) * (1f - t) * 40f; // a gentle bend in the distance
             for (int x = (int)(centre - half - 4f); x <= (int)(centre + half + 4f); x++)
             {
-                if (x < 0 || x >= Width) continue;
                 float d = MathF.Abs(x - centre);
                 float asphalt = Smooth(half + 1f, half - 1f, d);
                 float shade = 0.30f + 0.05f * t;
-                Blend(px, x, y, shade, shade, shade + 0.02f, asphalt);
+                canvas.Put(x, y, new Color(shade, shade, shade + 0.02f, asphalt));
                 // White edge lines.
                 float edge = Smooth(half * 0.94f + 1f, half * 0.94f, d) * (1f - Smooth(half * 0.90f, half * 0.90f - 1f, d));
-                Blend(px, x, y, 0.92f, 0.92f, 0.90f, edge);
+                canvas.Put(x, y, new Color(0.92f, 0.92f, 0.90f, edge));
                 // Dashed yellow centre line, dashes growing with nearness.
                 // Depth along the road goes as 1/t, so dashes shorten towards the horizon.
                 float dashPhase = MathF.Sin(9f / (t + 0.04f));
                 float dash = dashPhase > 0.1f && t > 0.04f ? Smooth(1.5f + t * 5f, 0.5f + t * 4f, d) : 0f;
-                Blend(px, x, y, 0.98f, 0.80f, 0.20f, dash);
+                canvas.Put(x, y, new Color(0.98f, 0.80f, 0.20f, dash));
             }
         }
     }
 
-    private static void Puff(float[] px, float cx, float cy, float radius, float brightness)
+    private static void Puff(ArtCanvas canvas, float cx, float cy, float radius, float brightness)
     {
         for (int y = (int)(cy - radius - 2); y <= (int)(cy + radius + 2); y++)
         for (int x = (int)(cx - radius - 2); x <= (int)(cx + radius + 2); x++)
         {
-            if (x < 0 || x >= Width || y < 0 || y >= Height) continue;
             float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy) * 1.6f);
             float a = Smooth(radius + 2f, radius - 6f, d) * 0.9f;
             float underside = Math.Clamp((y - cy) / radius, 0f, 1f) * 0.08f;
-            Blend(px, x, y, brightness - underside, brightness - underside, brightness, a);
+            canvas.Put(x, y, new Color(brightness - underside, brightness - underside, brightness, a));
         }
-    }
-
-    private static Texture2D ToTexture(float[] px)
-    {
-        var rgba = new byte[Width * Height * 4];
-        for (int i = 0, j = 0; i < px.Length; i += 3, j += 4)
-        {
-            rgba[j] = ToByte(px[i]);
-            rgba[j + 1] = ToByte(px[i + 1]);
-            rgba[j + 2] = ToByte(px[i + 2]);
-            rgba[j + 3] = 255;
-        }
-        var texture = Texture2D.FromRgba(Width, Height, rgba, "MenuBackdrop");
-        texture.WrapMode = TextureWrapMode.Clamp;
-        return texture;
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
-
-    private static int Index(int x, int y) => (y * Width + x) * 3;
-
-    private static void Set(float[] px, int x, int y, float r, float g, float b)
-    {
-        int i = Index(x, y);
-        px[i] = r;
-        px[i + 1] = g;
-        px[i + 2] = b;
-    }
-
-    private static void Blend(float[] px, int x, int y, float r, float g, float b, float a)
-    {
-        if (a <= 0f) return;
-        a = MathF.Min(a, 1f);
-        int i = Index(x, y);
-        px[i] += (r - px[i]) * a;
-        px[i + 1] += (g - px[i + 1]) * a;
-        px[i + 2] += (b - px[i + 2]) * a;
     }
 
     /// <summary>1 inside <paramref name="inner"/>, 0 outside <paramref name="outer"/>, smooth between.</summary>

@@ -44,6 +44,18 @@ public static class MenuWidgets
         return image;
     }
 
+    /// <summary>
+    /// A picture <paramref name="side"/> square at the button's left, <paramref name="inset"/> in from its edge, with the
+    /// label moved into the room to its right (from <paramref name="textLeft"/> to <paramref name="textRight"/> short of the edge).
+    /// </summary>
+    public static UiText? LeadingIcon(Button button, Sprite icon, float inset, float side, float textLeft, float textRight, Color? tint = null)
+    {
+        Picture(button.Transform, "Icon", icon, UiAnchor.Left, new Vector2(inset, 0f), new Vector2(side, side), tint);
+        var text = button.Transform.Find("Text")?.GameObject.GetComponent<UiText>();
+        text?.RectTransform.Stretch(left: textLeft, right: textRight);
+        return text;
+    }
+
     /// <summary>A plain rounded shape that lets pointers through.</summary>
     public static Image Block(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 0f)
     {

@@ -3,6 +3,7 @@ using CargoDrive.Engine;
 using CargoDrive.Game.analytics;
 using CargoDrive.Game.common;
 using CargoDrive.Game.menus;
+using static CargoDrive.Game.scenes.Common.ArtCanvas;
 
 namespace CargoDrive.Game.scenes.MainMenu;
 
@@ -456,6 +457,4 @@ public static class ModePanelBuilder
         rt.AnchoredPosition = new Vector2(0f, -fromBottom);
         rt.SizeDelta = new Vector2(-20f, height);
     }
-
-    private static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 }

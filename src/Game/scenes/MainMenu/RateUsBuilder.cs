@@ -62,19 +62,12 @@ public static class RateUsBuilder
         UiBuilder.Label(highlighter.Transform, "Hint", "Glad you like it! Rate us on the store:", UiAnchor.Top, Vector2.Zero, new Vector2(560f, 34f),
             UiTheme.BodySize, UiTheme.Success, TextAnchor.MiddleCenter, bold: true);
 
-        var rate = UiBuilder.Button(c, "RateUsGame", "RATE NOW", UiAnchor.Bottom, new Vector2(0f, -48f), new Vector2(300f, 72f), () =>
-        {
-            MenuWidgets.Click(runtime);
-            handler.RateUsGame();
-        }, ButtonStyle.Success);
+        var rate = DialogKit.Action(c, "RateUsGame", "RATE NOW", UiAnchor.Bottom, new Vector2(0f, -48f), new Vector2(300f, 72f), ButtonStyle.Success,
+            handler.RateUsGame);
         rate.Interactable = false;
         handler._rateUsButton = rate;
 
-        UiBuilder.CloseButton(c, "RateUsPanelBack", () =>
-        {
-            MenuWidgets.Back(runtime);
-            handler.RateUsPanelBack();
-        });
+        DialogKit.Close(c, "RateUsPanelBack", handler.RateUsPanelBack);
 
         BuildThankYou(refs, root);
 
@@ -85,7 +78,6 @@ public static class RateUsBuilder
 
     private static void BuildThankYou(MainMenuRefs refs, Transform root)
     {
-        var runtime = refs.Runtime;
         var handler = refs.Handler;
 
         // Pointer-tight over the whole screen, so the rating card behind it is out of reach.
@@ -109,11 +101,8 @@ public static class RateUsBuilder
 
         UiBuilder.Label(c, "Message", "Thanks for your feedback. We read every rating and keep making the game better.", UiAnchor.Top,
             new Vector2(0f, 190f), new Vector2(520f, 70f), UiTheme.BodySize, UiTheme.Text);
-        var ok = UiBuilder.Button(c, "ThankYouOk", "OK", UiAnchor.Bottom, new Vector2(0f, -28f), UiTheme.SmallButtonSize, () =>
-        {
-            MenuWidgets.Click(runtime);
-            handler.RateUsPanelBack();
-        });
+        var ok = DialogKit.Action(c, "ThankYouOk", "OK", UiAnchor.Bottom, new Vector2(0f, -28f), UiTheme.SmallButtonSize, ButtonStyle.Primary,
+            handler.RateUsPanelBack);
         ok.IsCancel = true;
         ok.IsDefaultSelection = true;
         panel.GameObject.SetActive(false);

@@ -35,10 +35,7 @@ public static class TitlePanelBuilder
 
         // ---- Play --------------------------------------------------------------------------
         var play = UiBuilder.Button(root, "Play_Btn", "PLAY", UiAnchor.Bottom, new Vector2(0f, -70f), new Vector2(340f, 104f), null, ButtonStyle.Success);
-        var playText = play.Transform.Find("Text")!.GameObject.GetComponent<UiText>()!;
-        playText.FontSize = 52;
-        playText.RectTransform.Stretch(left: 96f, right: 24f);
-        MenuWidgets.Picture(play.Transform, "Icon", TitleArt.Play, UiAnchor.Left, new Vector2(40f, 0f), new Vector2(60f, 60f));
+        MenuWidgets.LeadingIcon(play, TitleArt.Play, 40f, 60f, 96f, 24f)!.FontSize = 52;
         play.IsDefaultSelection = true;
         play.GameObject.AddComponent<TitlePulse>();
         play.OnClick.AddListener(() =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CargoDrive.Engine;
 using CargoDrive.Game.startup;
+using CargoDrive.Game.scenes.Common;
 
 namespace CargoDrive.Game.scenes.Startup;
 
@@ -178,13 +179,8 @@ public static class StartupSceneBuilder
         const int w = 64, h = 36;
         var top = new Color(0.063f, 0.086f, 0.259f);
         var bottom = new Color(0.043f, 0.035f, 0.094f);
-        var texture = new Texture2D(w, h, "StartupBackdrop") { WrapMode = TextureWrapMode.Clamp };
-        for (int y = 0; y < h; y++)
-        {
-            var c = Color.Lerp(top, bottom, y / (h - 1f));
-            for (int x = 0; x < w; x++) texture.SetPixel(x, y, c);
-        }
-        texture.Apply();
-        return texture;
+        var canvas = new ArtCanvas(w, h);
+        canvas.FillGradient(canvas.Whole, top, bottom, 0.5f, h - 0.5f);
+        return canvas.ToTexture("StartupBackdrop");
     }
 }

@@ -20,7 +20,8 @@ public static class UiTheme
 
     /// <summary>Behind a whole screen when nothing else is there: a clear sky.</summary>
     public static readonly Color Background = Hex(0x8FD3FF);
-    public static readonly Color PanelBackground = Hex(0xFFFFFF, 0.97f);
+    /// <summary>Cards are solid: bold text behind a dialog must not show through it.</summary>
+    public static readonly Color PanelBackground = Hex(0xFFFFFF);
     public static readonly Color PanelBorder = Hex(0xD5DEEB);
 
     public static readonly Color Text = Hex(0x2A2F45);

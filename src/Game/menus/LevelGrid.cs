@@ -5,8 +5,8 @@ namespace CargoDrive.Game.menus;
 
 /// <summary>
 /// What the level panels share about a grid of level buttons: a button's first child holds the
-/// number label as its fourth child and its second child is the lock icon; pages are the grid's
-/// page objects, each holding some of the buttons.
+/// number label as its fourth child and its second child is the lock icon; a locked button shows
+/// its lock alone. Pages are the grid's page objects, each holding some of the buttons.
 /// </summary>
 public static class LevelGrid
 {
@@ -26,21 +26,28 @@ public static class LevelGrid
     public static GameObject? LockIcon(Button? button) =>
         button != null && button.Transform.ChildCount >= 2 ? button.Transform.GetChild(1).GameObject : null;
 
-    /// <summary>Locks every button: not pressable, lock shown.</summary>
+    /// <summary>The button's first child: what an open level shows (number, caption, stars).</summary>
+    public static GameObject? Content(Button? button) =>
+        button != null && button.Transform.ChildCount >= 1 ? button.Transform.GetChild(0).GameObject : null;
+
+    /// <summary>Locks every button: not pressable, lock shown, and its content put away so nothing shows through the lock.</summary>
     public static void LockAll(Button[] buttons)
     {
         foreach (var button in buttons)
         {
             if (button == null) continue;
             button.Interactable = false;
-            LockIcon(button)?.SetActive(true);
+            var lockIcon = LockIcon(button);
+            lockIcon?.SetActive(true);
+            if (lockIcon != null) Content(button)?.SetActive(false);
         }
     }
 
-    /// <summary>Opens one button: pressable, numbered, lock hidden.</summary>
+    /// <summary>Opens one button: pressable, numbered, content shown, lock hidden.</summary>
     public static void Open(Button button, int levelIndex)
     {
         button.Interactable = true;
+        Content(button)?.SetActive(true);
         var label = NumberLabel(button);
         if (label != null) label.Text = Label(levelIndex);
         LockIcon(button)?.SetActive(false);

@@ -58,6 +58,8 @@ public sealed class LevelSelectionTests : IDisposable
             bool isOpen = i < open;
             Assert.Equal(isOpen, buttons[i].Interactable);
             Assert.Equal(!isOpen, LevelGrid.LockIcon(buttons[i])!.ActiveSelf);
+            // A locked tile shows its lock alone: no caption or empty stars under the shade.
+            Assert.Equal(isOpen, LevelGrid.Content(buttons[i])!.ActiveSelf);
             if (isOpen) Assert.Equal((i + 1).ToString("00"), LevelGrid.NumberLabel(buttons[i])!.Text);
         }
         var framed = selectors.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveSelf).Select(x => x.i).ToArray();
@@ -165,6 +167,31 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void The_shown_bottom_buttons_sit_centred_together_as_start_and_unlock_come_and_go()
+    {
+        float Middle(string name) => Obj(name).GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        float screenMiddle = _host.Runtime.App.Screen.Width / 2f;
+
+        var grid = Open(ModeNumbers.CarTransport, PrefKeys.UnlockedLevels, 3);
+        Assert.False(grid.startBtn!.ActiveSelf);
+        Assert.Equal(screenMiddle, Middle("Show_rewarded_tounlocklevels"), 1f);
+
+        Assert.True(_host.Click("SelectLevel(1)").Ok);
+        _host.Frame();
+        Assert.True(Middle("Show_rewarded_tounlocklevels") < screenMiddle && Middle("startBtn") > screenMiddle);
+        Assert.Equal(screenMiddle, (Middle("Show_rewarded_tounlocklevels") + Middle("startBtn")) / 2f, 1f);
+
+        // Every level open: the unlock button goes and START, once picked, stands alone in the middle.
+        Obj("levelselectionPanel").SetActive(false);
+        grid = Open(ModeNumbers.CarTransport, PrefKeys.UnlockedLevels, 49);
+        Assert.True(_host.Click("SelectLevel(49)").Ok);
+        _host.Frame();
+        Assert.False(grid.unlockButton!.ActiveSelf);
+        Assert.True(grid.startBtn!.ActiveSelf);
+        Assert.Equal(screenMiddle, Middle("startBtn"), 1f);
+    }
+
+    [Fact]
     public void The_page_arrows_wrap_round_at_both_ends()
     {
         var grid = Open(ModeNumbers.CarTransport);
@@ -192,6 +219,7 @@ public sealed class LevelSelectionTests : IDisposable
         int newest = Math.Clamp(saved, 0, count - 1);
         Assert.Equal(count, panel.levelButtons.Length);
         Assert.Equal(newest + 1, panel.levelButtons.Count(b => b.Interactable));
+        Assert.Equal(newest + 1, panel.levelButtons.Count(b => LevelGrid.Content(b)!.ActiveSelf));
         Assert.True(panel.levels_panel[newest / LevelPanelsBuilder.PerPage].ActiveSelf);
 
         Assert.True(_host.Runtime.Ui.Click(Obj($"{operation}({newest})")).Ok);

@@ -116,12 +116,24 @@ public class ShopTests
     }
 
     [Fact]
-    public void Close_goes_back_to_the_title_and_the_garage_button_opens_the_garage()
+    public void Close_goes_back_to_the_title_and_the_garage_takes_the_shops_place_until_it_is_closed()
     {
         using var f = OpenShop(0);
         f.Click("OpenGarage");
         Assert.True(f.Shown("CarCards"));
+        Assert.False(f.Shown("shop_panel"));
+        f.Press(Key.Escape);
+        Assert.False(f.Shown("CarCards"));
+        Assert.True(f.Shown("shop_panel"));
+
+        // Opened some other way, the garage closes to wherever the player was, not to the shop.
+        f.Press(Key.Escape);
+        f.Find("CarCards").SetActive(true);
         f.Click("CloseGarage");
+        Assert.False(f.Shown("shop_panel"));
+
+        f.Handler.shop_panel!.SetActive(true);
+        f.Frames(1);
         f.Press(Key.Escape);
         Assert.False(f.Shown("shop_panel"));
         Assert.True(f.Shown("MainMenu_Panel"));

@@ -11,7 +11,8 @@ namespace CargoDrive.Game.scenes.Common;
 /// </summary>
 public static class LoadingScreenLayout
 {
-    public const string GameTitle = "CARGO DRIVE";
+    /// <summary>Written as the logo on the splash and the title writes it.</summary>
+    public const string GameTitle = "CargoDrive";
 
     /// <summary>The background behind the picture and the cover that keeps pointers off what is underneath.</summary>
     public static readonly Color Backing = new(0.04f, 0.03f, 0.07f);

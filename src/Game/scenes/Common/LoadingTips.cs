@@ -8,7 +8,6 @@ public static class LoadingTips
         "Tip: Cross on green and earn 50 coins. Running a red light costs 25.",
         "Tip: Every coin you pick up on the road adds 50 to your balance.",
         "Tip: Drive into the parking goal to finish the level.",
-        "Tip: Watch a video in the menu for 500 free coins.",
         "Tip: Keep an eye on the clock. When the countdown runs out, the level is lost.",
         "Tip: Some levels hand you a second vehicle once the first one is parked.",
         "Tip: A treasure chest on the road opens with a video and holds 1000 coins.",

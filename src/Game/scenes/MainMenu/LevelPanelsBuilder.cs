@@ -26,6 +26,9 @@ public static class LevelPanelsBuilder
 
     private static readonly Vector2 GridCentre = new(0f, 4f);
 
+    private static readonly Vector2 BottomButtonSize = new(360f, 80f);
+    private const float BottomButtonGap = 30f;
+
     private static readonly Color TileColor = new(0.16f, 0.53f, 0.93f);
     private static readonly Color TileLocked = new(0.50f, 0.56f, 0.67f);
     private static readonly Color LockShade = new(0.33f, 0.38f, 0.49f, 0.97f);
@@ -64,16 +67,18 @@ public static class LevelPanelsBuilder
         grid.Back.OnClick.AddListener(selection._back);
         grid.Next.OnClick.AddListener(selection._next);
 
-        var unlock = DialogKit.Action(screen.Root.Transform, "Show_rewarded_tounlocklevels", "UNLOCK LEVEL", UiAnchor.Bottom, new Vector2(-190f, -36f),
-            new Vector2(330f, 80f), ButtonStyle.Accent, selection.Show_rewarded_tounlocklevels);
-        MenuWidgets.LeadingIcon(unlock, TitleArt.Video, 26f, 44f, 78f, 20f, UiTheme.Text);
+        var unlock = ActionWithIcon(screen.Root, "Show_rewarded_tounlocklevels", "UNLOCK LEVEL", TitleArt.Video, UiTheme.Text, ButtonStyle.Accent,
+            selection.Show_rewarded_tounlocklevels);
         selection.unlockButton = unlock.GameObject;
 
-        start = DialogKit.Action(screen.Root.Transform, "startBtn", "START", UiAnchor.Bottom, new Vector2(190f, -36f), new Vector2(330f, 80f),
-            ButtonStyle.Success, selection.StartGame);
-        MenuWidgets.LeadingIcon(start, TitleArt.Play, 26f, 44f, 78f, 20f, Color.White);
+        start = ActionWithIcon(screen.Root, "startBtn", "START", TitleArt.Play, Color.White, ButtonStyle.Success, selection.StartGame);
         start.GameObject.AddComponent<TitlePulse>().Scale = 1.05f;
         selection.startBtn = start.GameObject;
+
+        // START comes and goes with the pick, UNLOCK LEVEL once every level is open: whichever is shown sits in the middle.
+        var row = screen.Root.GameObject.AddComponent<CentredRow>();
+        row.items = new[] { unlock.GetComponent<RectTransform>()!, start.GetComponent<RectTransform>()! };
+        row.gap = BottomButtonGap;
 
         screen.Back.OnClick.AddListener(() =>
         {
@@ -195,8 +200,13 @@ public static class LevelPanelsBuilder
         const float dot = 14f, dotGap = 14f;
         var dots = new Image[pageCount];
         float rowWidth = pageCount * dot + (pageCount - 1) * dotGap;
-        var dotRow = MenuWidgets.Group(root.Transform, "PageDots", UiAnchor.Center, GridCentre + new Vector2(0f, gridSize.Y / 2f + 30f), new Vector2(rowWidth, dot));
-        Centre(dotRow, GridCentre + new Vector2(0f, gridSize.Y / 2f + 30f));
+        var dotsAt = GridCentre + new Vector2(0f, gridSize.Y / 2f + 30f);
+        // A dark pill behind the dots, so they read over the road's centre line.
+        var pill = MenuWidgets.Block(root.Transform, "PageDotsPill", UiAnchor.Center, Vector2.Zero, new Vector2(rowWidth + 2f * dotGap, dot + dotGap),
+            MenuWidgets.Pill with { A = 0.85f }, (dot + dotGap) / 2f);
+        Centre(pill.RectTransform, dotsAt);
+        var dotRow = MenuWidgets.Group(root.Transform, "PageDots", UiAnchor.Center, dotsAt, new Vector2(rowWidth, dot));
+        Centre(dotRow, dotsAt);
         for (int p = 0; p < pageCount; p++)
             dots[p] = MenuWidgets.Block(dotRow.Transform, "Dot" + (p + 1).ToString(CultureInfo.InvariantCulture), UiAnchor.Left,
                 new Vector2(p * (dot + dotGap), 0f), new Vector2(dot), p == 0 ? LevelGrid.DotOn : LevelGrid.DotOff, dot / 2f);
@@ -272,6 +282,18 @@ public static class LevelPanelsBuilder
         frame.SetActive(false);
 
         return (button, ring, earned.GameObject);
+    }
+
+    /// <summary>A bottom-row button with its picture at the left and its label fitted into the room beside it.</summary>
+    private static Button ActionWithIcon(RectTransform root, string name, string label, Sprite icon, Color tint, ButtonStyle style, Action onClick)
+    {
+        var button = DialogKit.Action(root.Transform, name, label, UiAnchor.Bottom, new Vector2(0f, -36f), BottomButtonSize, style, onClick);
+        const float inset = 26f, side = 44f, textLeft = inset + side + 10f, textRight = 30f;
+        var text = MenuWidgets.LeadingIcon(button, icon, inset, side, textLeft, textRight, tint);
+        if (text != null)
+            text.FontSize = UiBuilder.FitFontSize(root.GameObject.Runtime, label, UiTheme.ButtonTextSize, BottomButtonSize.X - textLeft - textRight - 8f,
+                BottomButtonSize.Y);
+        return button;
     }
 
     /// <summary>Puts a centre-anchored rect's middle at <paramref name="position"/> from the parent's centre.</summary>

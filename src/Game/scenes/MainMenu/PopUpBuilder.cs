@@ -84,7 +84,7 @@ public static class PopUpBuilder
     /// <summary>The exit panel: the question, yes and no, and a rate button with the pointing hand.</summary>
     private static void BuildExitPanel(Transform panel, out Button exitYes, out Button exitNo, out Button rate)
     {
-        var card = DialogKit.Card(panel, "ExitCard", new Vector2(640f, 410f), new Vector2(60f, -50f));
+        var card = DialogKit.Card(panel, "ExitCard", new Vector2(640f, 410f));
         DialogKit.Ribbon(card.Transform, "ExitHeading", "EXIT GAME", UiTheme.Danger);
         MenuWidgets.Picture(card.Transform, "ExitIcon", PopUpArt.Exit, UiAnchor.TopLeft, new Vector2(24f, 6f), new Vector2(64f, 64f));
         UiBuilder.Label(card.Transform, "ExitQuestion", "DO YOU WANT TO QUIT THE GAME?", UiAnchor.Top, new Vector2(0f, 92f), new Vector2(580f, 60f),

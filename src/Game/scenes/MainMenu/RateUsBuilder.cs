@@ -13,6 +13,9 @@ public static class RateUsBuilder
     private const float StarGap = 12f;
     private static readonly Vector2 StarRowSize = new(5f * StarSize + 4f * StarGap, StarSize);
 
+    /// <summary>Both cards, so the thank-you card covers the rating card (and its close button) whole.</summary>
+    private static readonly Vector2 CardSize = new(660f, 450f);
+
     public static void Build(MainMenuRefs refs)
     {
         var runtime = refs.Runtime;
@@ -23,7 +26,7 @@ public static class RateUsBuilder
         handler.rateUsPanel = overlay.GameObject;
         refs.Register("rateUsPanel", overlay.GameObject);
 
-        var card = UiBuilder.Panel(root, "RateUsCard", UiAnchor.Center, Vector2.Zero, new Vector2(660f, 450f), Color.White);
+        var card = UiBuilder.Panel(root, "RateUsCard", UiAnchor.Center, Vector2.Zero, CardSize, Color.White);
         var c = card.Transform;
         UiBuilder.Label(c, "Heading", "RATE US", UiAnchor.Top, new Vector2(0f, 26f), new Vector2(560f, 52f), UiTheme.HeadingSize + 6,
             UiTheme.PrimaryDark, TextAnchor.MiddleCenter, bold: true);
@@ -84,14 +87,14 @@ public static class RateUsBuilder
         var panel = UiBuilder.StretchedPanel(root, "_thankyouRateUsPanel", color: new Color(0f, 0f, 0f, 0.25f));
         handler._thankyouRateUsPanel = panel.GameObject;
 
-        var card = UiBuilder.Panel(panel.Transform, "ThankYouCard", UiAnchor.Center, Vector2.Zero, new Vector2(600f, 380f), Color.White);
+        var card = UiBuilder.Panel(panel.Transform, "ThankYouCard", UiAnchor.Center, Vector2.Zero, CardSize, Color.White);
         var c = card.Transform;
-        UiBuilder.Label(c, "Heading", "THANK YOU!", UiAnchor.Top, new Vector2(0f, 26f), new Vector2(520f, 52f), UiTheme.HeadingSize + 6,
+        UiBuilder.Label(c, "Heading", "THANK YOU!", UiAnchor.Top, new Vector2(0f, 36f), new Vector2(520f, 52f), UiTheme.HeadingSize + 6,
             UiTheme.PrimaryDark, TextAnchor.MiddleCenter, bold: true);
-        var row = MenuWidgets.Group(c, "Stars", UiAnchor.Top, new Vector2(0f, 96f), StarRowSize);
+        var row = MenuWidgets.Group(c, "Stars", UiAnchor.Top, new Vector2(0f, 116f), StarRowSize);
         row.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         var (gold, _) = StarRow(row.Transform, keyboard: false);
-        var copy = InvisibleSlider(c, "RateUsSliderCopy", UiAnchor.Top, new Vector2(0f, 96f), StarRowSize);
+        var copy = InvisibleSlider(c, "RateUsSliderCopy", UiAnchor.Top, new Vector2(0f, 116f), StarRowSize);
         copy.Interactable = false;
         copy.GameObject.SetActive(false); // shows through the stars only
         handler._rateUsSliderOnThankYouPanel = copy;
@@ -100,8 +103,8 @@ public static class RateUsBuilder
         stars.goldStars = gold;
 
         UiBuilder.Label(c, "Message", "Thanks for your feedback. We read every rating and keep making the game better.", UiAnchor.Top,
-            new Vector2(0f, 190f), new Vector2(520f, 70f), UiTheme.BodySize, UiTheme.Text);
-        var ok = DialogKit.Action(c, "ThankYouOk", "OK", UiAnchor.Bottom, new Vector2(0f, -28f), UiTheme.SmallButtonSize, ButtonStyle.Primary,
+            new Vector2(0f, 220f), new Vector2(520f, 70f), UiTheme.BodySize, UiTheme.Text);
+        var ok = DialogKit.Action(c, "ThankYouOk", "OK", UiAnchor.Bottom, new Vector2(0f, -40f), UiTheme.SmallButtonSize, ButtonStyle.Primary,
             handler.RateUsPanelBack);
         ok.IsCancel = true;
         ok.IsDefaultSelection = true;

@@ -108,7 +108,26 @@ public static class ShopPanelBuilder
                 garageButton.Interactable = false;
                 return;
             }
-            garageButton.OnClick.AddListener(() => garage.SetActive(true));
+            // The garage takes the shop's place (its card is smaller, so the shop would frame it), and its
+            // close button brings the player back to the shop. Without that button the shop stays under it.
+            var closeGarage = garage.Transform.Find("GarageCard/CloseGarage")?.GameObject.GetComponent<Button>();
+            bool fromShop = false;
+            garageButton.OnClick.AddListener(() =>
+            {
+                if (closeGarage != null)
+                {
+                    fromShop = true;
+                    panel.SetActive(false);
+                }
+                garage.SetActive(true);
+            });
+            closeGarage?.OnClick.AddListener(() =>
+            {
+                if (!fromShop) return;
+                fromShop = false;
+                panel.SetActive(true);
+                if (runtime.Ui.FocusVisible) garageButton.Select();
+            });
         });
     }
 

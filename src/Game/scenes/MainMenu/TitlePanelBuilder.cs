@@ -134,7 +134,7 @@ public static class TitlePanelBuilder
         title.WordWrap = false;
 
         var ribbon = MenuWidgets.Block(t, "Tagline", UiAnchor.Top, new Vector2(0f, 328f), new Vector2(470f, 44f), MenuWidgets.Pill, 22f);
-        var tagline = UiBuilder.Label(ribbon.Transform, "TaglineText", "DELIVER  •  PARK  •  RACE", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var tagline = UiBuilder.Label(ribbon.Transform, "TaglineText", "DRIVE  •  DELIVER  •  PARK", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
         tagline.WordWrap = false;
     }
 

@@ -4,6 +4,8 @@ using CargoDrive.Bench;
 using CargoDrive.Engine;
 
 // Figures, not pass/fail: run with `dotnet run -c Release --project bench/CargoDrive.Bench`.
+if (args.Length == 2 && args[0] == MenuOpen.ChildFlag) return MenuOpen.RunChild(args[1]);
+
 Console.WriteLine($"CargoDrive benchmarks — .NET {Environment.Version}, {Environment.ProcessorCount} cores");
 Console.WriteLine();
 
@@ -17,6 +19,11 @@ var figures = new List<Measure.Figure>
     PrefWrites(),
 };
 foreach (var f in figures) Measure.Print(f);
+
+Console.WriteLine();
+Console.WriteLine("Opening the main menu (fresh processes)");
+foreach (var f in MenuOpen.Measure()) MenuOpen.Print(f);
+return 0;
 
 static GameRuntime NewRuntime()
 {

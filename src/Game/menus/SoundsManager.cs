@@ -29,6 +29,18 @@ public sealed class SoundsManager : Component
 
     private bool _duplicate;
 
+    private static readonly string[] ClipNames =
+    {
+        SoundNames.UiClick, SoundNames.UiBack, SoundNames.Nitro,
+        SoundNames.MusicMenu, SoundNames.MusicMenuSunny, SoundNames.MusicDrive, SoundNames.MusicDriveOpenRoad,
+    };
+
+    /// <summary>
+    /// The sound bank's clips a new player holds (click, back click, nitro, two menu and two
+    /// driving tracks), so a loading screen can have them made before <see cref="Place"/> needs them.
+    /// </summary>
+    public static IReadOnlyList<string> ClipsNeeded { get; } = Array.AsReadOnly(ClipNames);
+
     /// <summary>The live sound player, looked up in the open scenes when none is published; null when there is none.</summary>
     public static SoundsManager? Instance
     {
@@ -56,8 +68,7 @@ public sealed class SoundsManager : Component
             if (!live.IsPlayingOneOf(live.MainMenuBGs)) live.ToMainMenu();
             return live;
         }
-        var clips = MakeClips(SoundNames.UiClick, SoundNames.UiBack, SoundNames.Nitro,
-            SoundNames.MusicMenu, SoundNames.MusicMenuSunny, SoundNames.MusicDrive, SoundNames.MusicDriveOpenRoad);
+        var clips = MakeClips(ClipNames);
         return runtime.Build(() =>
         {
             var o = runtime.CreateObject("SoundsManager");

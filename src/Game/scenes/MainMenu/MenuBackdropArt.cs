@@ -4,7 +4,7 @@ using CargoDrive.Game.scenes.Common;
 namespace CargoDrive.Game.scenes.MainMenu;
 
 /// <summary>
-/// The landscape behind every menu panel, painted once in code: a morning sky with a low sun and
+/// The landscape behind every menu panel, painted in code: a morning sky with a low sun and
 /// clouds, rolling hills in three layers with trees, and a road running into the distance.
 /// </summary>
 public static class MenuBackdropArt
@@ -12,6 +12,15 @@ public static class MenuBackdropArt
     public const int Width = 960;
     public const int Height = 540;
 
+    private static readonly Lazy<Texture2D> Shared = new(() => Paint());
+
+    /// <summary>
+    /// The backdrop every menu shows: painted once per process (it takes a tenth of a second) and
+    /// shared by every menu built after that. Its pixels must not be changed.
+    /// </summary>
+    public static Texture2D Texture => Shared.Value;
+
+    /// <summary>Paints a fresh backdrop; the clouds and trees are placed by <paramref name="seed"/>.</summary>
     public static Texture2D Paint(int seed = 7)
     {
         var canvas = new ArtCanvas(Width, Height);

@@ -41,6 +41,8 @@ public static class ModeIconArt
     private static readonly Lazy<Sprite> CoinSprite = new(PaintCoin);
     private static readonly Lazy<Sprite> TickSprite = new(PaintTick);
 
+    public static int IconCount => Icons.Length;
+
     /// <summary>The icon of mode card <paramref name="card"/> (see <see cref="ModePanelBuilder"/> for the order).</summary>
     public static Sprite Icon(int card) => Icons[Math.Clamp(card, 0, Icons.Length - 1)].Value;
 

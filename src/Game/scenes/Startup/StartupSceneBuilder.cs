@@ -7,7 +7,7 @@ namespace CargoDrive.Game.scenes.Startup;
 
 /// <summary>
 /// Builds "Startup", the first scene: the consent-first controller with its two consent panels
-/// and the splash, the picture prefix, the no-network notice and the banner spot. The pictures
+/// and the splash, the picture prefix, the no-network notice, the banner spot and the menu's warm-up. The pictures
 /// (content/streaming, painted by tools/splashart) are read at run time; each panel is laid out
 /// at the pictures' 1280x720 size so its buttons sit on the artwork at any window size.
 /// </summary>
@@ -39,6 +39,8 @@ public static class StartupSceneBuilder
 
         // First, so its value is saved before anything reads it.
         runtime.CreateObject("GameId").AddComponent<GameId>().gameid = GameIdPrefix;
+        // The menu's pictures and sounds are made behind the consent and splash screens.
+        runtime.CreateObject("MenuWarmUp").AddComponent<MenuWarmUp>();
 
         var canvas = UiBuilder.Canvas(runtime, "Canvas");
         var backdropTexture = Backdrop();

@@ -45,7 +45,13 @@ public sealed class shop : Component
     public void unlock_everything() => Buy(UnlockEverythingPrice, unlockeverything);
 
     /// <summary>True once every mode the items open is open to its last level.</summary>
-    public static bool AllLevelsOpen(IPreferenceStore prefs) => UnlockedKeys.All(k => prefs.GetInt(k, 0) >= LastLevelIndex);
+    public static bool AllLevelsOpen(IPreferenceStore prefs)
+    {
+        // Asked every frame while the shop is open, so a plain loop rather than a query.
+        foreach (string key in UnlockedKeys)
+            if (prefs.GetInt(key, 0) < LastLevelIndex) return false;
+        return true;
+    }
 
     private void Buy(int price, GameObject? item)
     {

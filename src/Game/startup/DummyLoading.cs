@@ -1,4 +1,3 @@
-using System.Globalization;
 using CargoDrive.Engine;
 using CargoDrive.Game.common;
 
@@ -36,7 +35,7 @@ public sealed class DummyLoading : Component
         // A zero time means "done at once"; the count never passes 100%.
         FillAmount = delaytTime > 0f ? Math.Clamp(runtTime / delaytTime, 0f, 1f) : 1f;
         if (loadingSlider != null) loadingSlider.Value = FillAmount;
-        if (fillText != null) fillText.Text = (FillAmount * 100f).ToString("F0", CultureInfo.InvariantCulture) + "%";
+        if (fillText != null) PercentText.Write(fillText, FillAmount * 100f, "%");
     }
 
     public void Disable()

@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using CargoDrive.Engine;
+using CargoDrive.Game.common;
 
 namespace CargoDrive.Game.startup;
 
@@ -35,7 +35,7 @@ public sealed class StartUpLoading : Component
         // A bar of no length is full at once rather than dividing by zero.
         FillAmount = delaytTime > 0f ? runtTime / delaytTime : 1f;
         if (loadingSlider != null) loadingSlider.Value = FillAmount;
-        if (fillText != null) fillText.Text = (FillAmount * 100f).ToString("F0", CultureInfo.InvariantCulture) + "%";
+        if (fillText != null) PercentText.Write(fillText, FillAmount * 100f, "%");
 
         bool full = loadingSlider != null ? loadingSlider.Value == 1f : FillAmount >= 1f;
         if (!full) return;

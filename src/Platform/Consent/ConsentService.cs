@@ -267,7 +267,11 @@ public sealed class ConsentService
         for (int i = 0; i < _pending.Count; i++)
             if (_pending[i].Frame < frame && _pending[i].Due <= now) _due.Add(_pending[i]);
         if (_due.Count == 0) return;
-        _pending.RemoveAll(p => p.Frame < frame && p.Due <= now);
+        // Compacted by hand: a predicate capturing frame and now would cost a closure on every call, even with nothing due.
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+            if (!(_pending[i].Frame < frame && _pending[i].Due <= now)) _pending[kept++] = _pending[i];
+        _pending.RemoveRange(kept, _pending.Count - kept);
         foreach (var p in _due)
         {
             if (!_runtime.Lifecycle.CatchExceptions)

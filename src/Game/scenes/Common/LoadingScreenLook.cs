@@ -1,5 +1,5 @@
-using System.Globalization;
 using CargoDrive.Engine;
+using CargoDrive.Game.common;
 
 namespace CargoDrive.Game.scenes.Common;
 
@@ -75,6 +75,6 @@ public sealed class LoadingScreenLook : Component
         float fill = 0f;
         foreach (var bar in percentFrom)
             if (bar != null) fill = MathF.Max(fill, bar.FillAmount);
-        percentText.Text = (fill * 100f).ToString("F0", CultureInfo.InvariantCulture) + percentSuffix;
+        PercentText.Write(percentText, fill * 100f, percentSuffix);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CargoDrive.Engine;
 using CargoDrive.Game.scenes.Common;
 using static CargoDrive.Game.scenes.Common.ArtCanvas;

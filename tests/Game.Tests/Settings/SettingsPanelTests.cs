@@ -17,7 +17,11 @@ public class SettingsPanelTests
         // The menu controller only carries the shared references here; it stays switched off.
         var holder = runtime.CreateObject("MainMenuHandler");
         holder.SetActive(false);
-        var refs = new MainMenuRefs(runtime, canvas.Transform, holder.AddComponent<MainMenuHandler>());
+        var refs = new MainMenuRefs(runtime, canvas.Transform, holder.AddComponent<MainMenuHandler>())
+        {
+            Quality = QualitySet.Place(runtime, QualitySet.SceneType.Mainmenu),
+        };
+        SoundsManager.Place(runtime);
         SettingsPanelBuilder.Build(refs);
         var panel = refs.Find(SettingsPanelBuilder.PanelName);
         Assert.NotNull(panel?.GetComponent<SettingsPanel>());

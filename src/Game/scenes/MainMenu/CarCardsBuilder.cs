@@ -61,8 +61,8 @@ public static class CarCardsBuilder
             68f, ButtonStyle.Primary, Color.White, null);
         var next = MenuWidgets.RoundButton(card.Transform, "PositiveCarIndex", LevelButtonArt.ChevronRight, UiAnchor.Bottom, new Vector2(120f, -24f),
             68f, ButtonStyle.Primary, Color.White, null);
-        previous.OnClick.AddListener(() => { MenuWidgets.Click(runtime); flipper.NegativeCarIndex(); });
-        next.OnClick.AddListener(() => { MenuWidgets.Click(runtime); flipper.PositiveCarIndex(); });
+        previous.OnClick.AddListener(() => { MenuWidgets.Click(); flipper.NegativeCarIndex(); });
+        next.OnClick.AddListener(() => { MenuWidgets.Click(); flipper.PositiveCarIndex(); });
         next.IsDefaultSelection = true;
         previous.SelectOnRight = next;
         next.SelectOnLeft = previous;

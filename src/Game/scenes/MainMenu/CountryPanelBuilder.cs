@@ -51,7 +51,7 @@ public static class CountryPanelBuilder
             float y = GridTop + (i / Columns) * (ButtonSize.Y + Gap);
             buttons[i] = FlagButton(card.Transform, index, flags[i], new Vector2(x, y), () =>
             {
-                MenuWidgets.Click(runtime);
+                MenuWidgets.Click();
                 selection.SelectCountry(index);
             });
         }
@@ -148,7 +148,7 @@ public static class CountryPanelBuilder
         var runtime = refs.Runtime;
         button.OnClick.AddListener(() =>
         {
-            MenuWidgets.Click(runtime);
+            MenuWidgets.Click();
             panel.SetActive(true);
         });
         badge.SetActive(true);

@@ -84,7 +84,7 @@ internal static class DialogKit
     {
         var runtime = parent.GameObject.Runtime;
         var button = UiBuilder.Button(parent, name, label, anchor, position, size, null, style);
-        Action sound = back ? () => MenuWidgets.Back(runtime) : () => MenuWidgets.Click(runtime);
+        Action sound = back ? () => MenuWidgets.Back() : () => MenuWidgets.Click();
         if (rewired) button.OnPress.AddListener(sound);
         else button.OnClick.AddListener(sound);
         if (onClick != null) button.OnClick.AddListener(onClick);
@@ -108,7 +108,7 @@ internal static class DialogKit
     {
         var runtime = card.GameObject.Runtime;
         var button = UiBuilder.CloseButton(card, name, null);
-        button.OnClick.AddListener(() => MenuWidgets.Back(runtime));
+        button.OnClick.AddListener(() => MenuWidgets.Back());
         button.OnClick.AddListener(onClick);
         return button;
     }

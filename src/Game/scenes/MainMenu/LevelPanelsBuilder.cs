@@ -55,7 +55,7 @@ public static class LevelPanelsBuilder
         Button? start = null;
         var grid = Grid(screen.Root, CommonLevels, i => "SelectLevel(" + i.ToString(CultureInfo.InvariantCulture) + ")", i =>
         {
-            MenuWidgets.Click(runtime);
+            MenuWidgets.Click();
             selection.SelectLevel(i);
             if (runtime.Ui.FocusVisible && start != null && start.IsActiveAndEnabled) start.Select();
         });
@@ -82,7 +82,7 @@ public static class LevelPanelsBuilder
 
         screen.Back.OnClick.AddListener(() =>
         {
-            MenuWidgets.Back(runtime);
+            MenuWidgets.Back();
             handler.B_LevelSelection();
             BackToModes(handler);
         });
@@ -103,7 +103,7 @@ public static class LevelPanelsBuilder
 
         var grid = Grid(screen.Root, count, i => operation + "(" + i.ToString(CultureInfo.InvariantCulture) + ")", i =>
         {
-            MenuWidgets.Click(runtime);
+            MenuWidgets.Click();
             // The loading screen holds the bar the scene-loading routine fills.
             handler.loadingScreen?.SetActive(true);
             select(handler, i);
@@ -119,7 +119,7 @@ public static class LevelPanelsBuilder
 
         screen.Back.OnClick.AddListener(() =>
         {
-            MenuWidgets.Back(runtime);
+            MenuWidgets.Back();
             handler.B_LevelSelection();
             BackToModes(handler);
         });

@@ -24,6 +24,9 @@ public sealed class MainMenuRefs
     public Transform Canvas { get; }
     public MainMenuHandler Handler { get; }
 
+    /// <summary>The scene's quality keeper, which the settings panel's graphics row reports on.</summary>
+    public QualitySet? Quality { get; init; }
+
     /// <summary>Every coin balance text of the menu; handed to the controller once all panels exist.</summary>
     public List<UiText> CoinTexts { get; } = new();
 

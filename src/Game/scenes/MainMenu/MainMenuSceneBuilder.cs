@@ -33,7 +33,13 @@ public static class MainMenuSceneBuilder
         var canvas = UiBuilder.Canvas(runtime, "Canvas");
         var controller = runtime.CreateObject("MainMenuHandler");
         var handler = controller.AddComponent<MainMenuHandler>();
-        var refs = new MainMenuRefs(runtime, canvas.Transform, handler);
+        var refs = new MainMenuRefs(runtime, canvas.Transform, handler)
+        {
+            // The sound player survives scene loads (made once, switched to menu music here); the
+            // quality keeper puts full resolution back while the menu is up.
+            Quality = QualitySet.Place(runtime, QualitySet.SceneType.Mainmenu),
+        };
+        SoundsManager.Place(runtime);
 
         var backdrop = runtime.CreateObject("Backdrop", canvas.Transform);
         backdrop.AddComponent<RectTransform>().Stretch();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoDrive.Engine;
+using CargoDrive.Game.menus;
 
 namespace CargoDrive.Game.scenes.MainMenu;
 
@@ -91,8 +92,8 @@ public static class MenuWidgets
     }
 
     /// <summary>Plays the button click.</summary>
-    public static void Click(GameRuntime runtime) => MenuClickSound.Play(runtime, back: false);
+    public static void Click() => SoundsManager.Instance?.PlayButtonSound();
 
     /// <summary>Plays the back sound.</summary>
-    public static void Back(GameRuntime runtime) => MenuClickSound.Play(runtime, back: true);
+    public static void Back() => SoundsManager.Instance?.PlayBackSound();
 }

@@ -46,7 +46,7 @@ public static class RateUsBuilder
             float value = RateUsStars.ValueOfStar(k);
             starButtons[k].OnClick.AddListener(() =>
             {
-                MenuWidgets.Click(runtime);
+                MenuWidgets.Click();
                 if (slider.Interactable) slider.Value = value;
             });
         }

@@ -6,9 +6,7 @@ namespace CargoDrive.Game.scenes.MainMenu;
 
 /// <summary>
 /// The settings: a card over the dimmed menu with the sound and music volumes, the graphics
-/// row of the automatic quality step-down, and the list of driving controls. It also makes sure
-/// the menu has its sound player and its quality keeper (which puts full resolution back in
-/// the menu). Hidden at start; the title panel's settings button calls <see cref="SettingsPanel.Open"/>.
+/// row of the automatic quality step-down, and the list of driving controls. Hidden at start; the title panel's settings button calls <see cref="SettingsPanel.Open"/>.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -24,8 +22,7 @@ public static class SettingsPanelBuilder
     public static void Build(MainMenuRefs refs)
     {
         var runtime = refs.Runtime;
-        SoundsManager.Place(runtime);
-        var quality = QualitySet.Place(runtime, QualitySet.SceneType.Mainmenu);
+        var quality = refs.Quality;
 
         var panel = runtime.CreateObject(PanelName, refs.Canvas);
         panel.AddComponent<RectTransform>().Stretch();
@@ -96,7 +93,7 @@ public static class SettingsPanelBuilder
         return (slider, value, icon);
     }
 
-    private static QualityControls BuildGraphics(Transform card, QualitySet quality)
+    private static QualityControls BuildGraphics(Transform card, QualitySet? quality)
     {
         var section = Area(card, "Graphics", new Vector2(Margin, 364f), new Vector2(ColumnWidth, 164f));
         Heading(section.Transform, "Graphics", SettingsIcons.Display());

@@ -19,7 +19,6 @@ public static class TitlePanelBuilder
     {
         var runtime = refs.Runtime;
         var handler = refs.Handler;
-        handler.GameObject.AddComponent<MenuClickSound>();
 
         // Clear but pointer-tight, so nothing behind it is reached while the title is up.
         var panel = UiBuilder.StretchedPanel(refs.Canvas, "MainMenu_Panel", color: Color.Clear);
@@ -40,7 +39,7 @@ public static class TitlePanelBuilder
         play.GameObject.AddComponent<TitlePulse>();
         play.OnClick.AddListener(() =>
         {
-            MenuWidgets.Click(runtime);
+            MenuWidgets.Click();
             handler.Play_Btn();
             var modes = handler.ModeSelection_Panel;
             if (modes != null && !modes.ActiveSelf) handler.EnableMenu(modes);
@@ -83,13 +82,13 @@ public static class TitlePanelBuilder
             var settingsPanel = refs.Find("SettingsPanel");
             settings.OnClick.AddListener(() =>
             {
-                MenuWidgets.Click(runtime);
+                MenuWidgets.Click();
                 settingsPanel?.SetActive(true);
             });
             handler.shop_panel ??= refs.Find("shop_panel");
             shop.OnClick.AddListener(() =>
             {
-                MenuWidgets.Click(runtime);
+                MenuWidgets.Click();
                 handler.shop_panel?.SetActive(true);
             });
             settings.Interactable = settingsPanel != null;
@@ -102,9 +101,9 @@ public static class TitlePanelBuilder
                 more.Button.OnClick.AddListener(handler.GotoAccount);
                 privacy.Button.Interactable = false;
             }
-            exit.OnClick.AddListener(() => MenuWidgets.Click(runtime));
-            more.Button.OnClick.AddListener(() => MenuWidgets.Click(runtime));
-            privacy.Button.OnClick.AddListener(() => MenuWidgets.Click(runtime));
+            exit.OnClick.AddListener(() => MenuWidgets.Click());
+            more.Button.OnClick.AddListener(() => MenuWidgets.Click());
+            privacy.Button.OnClick.AddListener(() => MenuWidgets.Click());
 
             handler.ModeSelection_Panel ??= refs.Find("ModeSelection_Panel");
             handler.Country_Panel ??= refs.Find("Country_Panel");
@@ -151,7 +150,7 @@ public static class TitlePanelBuilder
         var t = rect.Transform;
         Action? click = onClick == null ? null : () =>
         {
-            MenuWidgets.Click(runtime);
+            MenuWidgets.Click();
             onClick();
         };
         var button = MenuWidgets.RoundButton(t, buttonName, icon, UiAnchor.Top, Vector2.Zero, ExtraButtonSize, style, iconColor, click);

@@ -25,7 +25,10 @@ public sealed class LevelFile
     /// <summary>"grass", "snow", "desert" or "city": what the level's own props are dressed for.</summary>
     public string terrain = "grass";
 
-    /// <summary>The roads of the level; the first one carries the main route.</summary>
+    /// <summary>
+    /// The roads of the level; the first one carries the main route, the others are the crossing
+    /// roads of the traffic lights.
+    /// </summary>
     public LevelRoad[] roads = [];
 
     /// <summary>The vehicles in driving order (1 or 2); vehicles[i]'s goal is its own.</summary>
@@ -95,7 +98,10 @@ public sealed class LevelTrafficLight
     /// <summary>Extra red seconds at the start of each cycle.</summary>
     public float signalTime = 3f;
 
-    /// <summary>Cars on the crossing road that go while this light is red (0..4).</summary>
+    /// <summary>
+    /// Cars on the crossing road that go while this light is red (0..4). The crossing road is one of
+    /// <see cref="LevelFile.roads"/>, square to this light's road, its centreline crossing 10 m past the stop line.
+    /// </summary>
     public int crossTraffic;
 }
 

@@ -17,7 +17,7 @@ public static class SettingsPanelBuilder
     private const float ColumnWidth = 460f;
     private const float ControlsLeft = 540f;
     private const float ControlsWidth = 484f;
-    private const float RowHeight = 40f;
+    private const float ControlsRowHeight = 30f;
 
     public static void Build(MainMenuRefs refs)
     {
@@ -39,7 +39,7 @@ public static class SettingsPanelBuilder
 
         var audio = BuildAudio(card);
         var graphics = BuildGraphics(card, quality);
-        BuildControls(card);
+        var lastControl = BuildControls(card);
 
         var done = UiBuilder.Button(card, "Done", "Done", UiAnchor.Bottom, new Vector2(0f, -24f), UiTheme.SmallButtonSize, settings.Close);
 
@@ -49,6 +49,8 @@ public static class SettingsPanelBuilder
         Link(audio.musicSlider!, up: audio.soundsSlider, down: graphics.resetButton);
         Link(graphics.resetButton!, up: audio.musicSlider, down: done);
         Link(done, up: graphics.resetButton);
+        // The controls table's last row leads down to Done as well.
+        Link(lastControl, down: done);
         audio.soundsSlider!.IsDefaultSelection = true;
 
         panel.SetActive(false);
@@ -112,44 +114,121 @@ public static class SettingsPanelBuilder
         return controls;
     }
 
-    private static void BuildControls(Transform card)
+    private static Button BuildControls(Transform card)
     {
-        var section = UiBuilder.Panel(card, "Controls", UiAnchor.TopLeft, new Vector2(ControlsLeft, 108f), new Vector2(ControlsWidth, 420f), UiTheme.PrimaryLight);
+        var section = UiBuilder.Panel(card, "Controls", UiAnchor.TopLeft, new Vector2(ControlsLeft, 108f), new Vector2(ControlsWidth, 440f), UiTheme.PrimaryLight);
         Flat(section);
         section.CornerRadius = UiTheme.CornerRadius;
         section.RaycastTarget = false;
         section.GameObject.AddComponent<ControlsUIManager>();
+        var table = section.GameObject.AddComponent<DrivingControlsTable>();
         var t = section.Transform;
 
         Heading(t, "Driving controls", SettingsIcons.Gamepad(), inset: 20f);
-        const float keysLeft = 200f, padLeft = 380f, firstRow = 84f;
-        UiBuilder.Label(t, "KeyboardHeader", "Keyboard", UiAnchor.TopLeft, new Vector2(keysLeft, 54f), new Vector2(170f, 24f),
+        var reset = UiBuilder.Button(t, "ResetControls", "Reset to defaults", UiAnchor.TopRight, new Vector2(-12f, 12f), new Vector2(148f, 32f),
+            table.ResetDefaults, ButtonStyle.Secondary);
+        reset.GameObject.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        const float keysLeft = 200f, padLeft = 380f, firstRow = 78f;
+        UiBuilder.Label(t, "KeyboardHeader", "Keyboard", UiAnchor.TopLeft, new Vector2(keysLeft, 50f), new Vector2(170f, 24f),
             UiTheme.SmallSize - 2, UiTheme.TextMuted, TextAnchor.MiddleLeft, bold: true);
-        UiBuilder.Label(t, "GamepadHeader", "Gamepad", UiAnchor.TopLeft, new Vector2(padLeft, 54f), new Vector2(90f, 24f),
+        UiBuilder.Label(t, "GamepadHeader", "Gamepad", UiAnchor.TopLeft, new Vector2(padLeft, 50f), new Vector2(90f, 24f),
             UiTheme.SmallSize - 2, UiTheme.TextMuted, TextAnchor.MiddleLeft, bold: true);
 
         var rows = DrivingControls.Rows;
+        var actions = DrivingControls.Actions;
+        Button? previous = reset;
         for (int i = 0; i < rows.Count; i++)
         {
-            var (action, keys, pad) = rows[i];
-            float y = firstRow + i * RowHeight;
-            var row = Area(t, $"Control_{i}", new Vector2(0f, y), new Vector2(ControlsWidth, RowHeight)).Transform;
-            UiBuilder.Label(row, "Action", action, UiAnchor.TopLeft, new Vector2(20f, 0f), new Vector2(keysLeft - 28f, RowHeight),
-                UiTheme.SmallSize + 1, UiTheme.Text, TextAnchor.MiddleLeft);
-            float x = keysLeft;
-            for (int k = 0; k < keys.Length; k++) x += KeyCap(row, $"Key_{k}", keys[k], x, dark: false) + 6f;
+            var (caption, _, pad) = rows[i];
+            float y = firstRow + i * ControlsRowHeight;
+            var row = Area(t, $"Control_{i}", new Vector2(0f, y), new Vector2(ControlsWidth, ControlsRowHeight)).Transform;
+            UiBuilder.Label(row, "Action", caption, UiAnchor.TopLeft, new Vector2(20f, 0f), new Vector2(keysLeft - 28f, ControlsRowHeight),
+                UiTheme.SmallSize, UiTheme.Text, TextAnchor.MiddleLeft);
+
+            var action = actions[i];
+            var keys = RowKeysButton(row, keysLeft - 6f, padLeft - keysLeft - 6f, () => table.BeginRebind(action));
+            var caps = keys.GameObject.Runtime.CreateObject("Caps", keys.Transform);
+            caps.AddComponent<RectTransform>().Stretch();
+            var prompt = RebindPrompt(keys.Transform, padLeft - keysLeft - 6f);
             KeyCap(row, "Pad", pad, padLeft, dark: true);
+
+            table.Rows.Add(new DrivingControlsTable.Row
+            {
+                Action = action,
+                KeysButton = keys,
+                Caps = caps,
+                Prompt = prompt,
+                ShowKeys = (r, names) => ShowKeyCaps(r.Caps!.Transform, names, padLeft - keysLeft - 12f),
+            });
+            Link(keys, up: previous);
+            if (previous != null) Link(previous, down: keys);
+            previous = keys;
+        }
+
+        // While a row waits for its key this clear layer tops the menu: Esc, B or a click elsewhere cancels.
+        var capture = UiBuilder.StretchedPanel(card.Parent!, "RebindCapture", 0f, Color.White);
+        var cancel = capture.GameObject.AddComponent<Button>();
+        cancel.Colors = new ColorBlock(Color.Clear, Color.Clear, Color.Clear, Color.Clear, Color.Clear);
+        cancel.IsCancel = true;
+        cancel.Navigable = false;
+        cancel.OnClick.AddListener(table.Cancel);
+        capture.GameObject.SetActive(false);
+        table.CaptureLayer = capture.GameObject;
+        return previous!;
+    }
+
+    /// <summary>The keys of one row as one button: clicking it, or Enter or A on it, asks for a new key.</summary>
+    private static Button RowKeysButton(Transform row, float x, float width, Action onClick)
+    {
+        var image = UiBuilder.Panel(row, "Keys", UiAnchor.Left, new Vector2(x, 0f), new Vector2(width, ControlsRowHeight - 2f), Color.White);
+        Flat(image);
+        image.CornerRadius = UiTheme.CornerRadiusSmall;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        // Clear until pointed at or focused, so the table keeps its look of key caps on the panel.
+        button.Colors = new ColorBlock(Color.Clear, Color.White with { A = 0.6f }, UiTheme.PanelBorder, Color.White with { A = 0.75f }, Color.Clear);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static GameObject RebindPrompt(Transform keys, float width)
+    {
+        var sign = UiBuilder.Panel(keys, "Prompt", UiAnchor.Left, new Vector2(0f, 0f), new Vector2(width, ControlsRowHeight - 4f), UiTheme.Accent);
+        Flat(sign);
+        sign.CornerRadius = UiTheme.CornerRadiusSmall;
+        sign.RaycastTarget = false;
+        var text = UiBuilder.Label(sign.Transform, "Text", DrivingControlsTable.PromptText, 15, UiTheme.Text, TextAnchor.MiddleCenter, bold: true);
+        text.WordWrap = false;
+        sign.GameObject.SetActive(false);
+        return sign.GameObject;
+    }
+
+    /// <summary>Redraws a row's key caps, main key first, as many as fit in <paramref name="width"/>.</summary>
+    private static void ShowKeyCaps(Transform caps, IReadOnlyList<string> names, float width)
+    {
+        var runtime = caps.GameObject.Runtime;
+        for (int c = caps.ChildCount - 1; c >= 0; c--) runtime.DestroyImmediate(caps.GetChild(c).GameObject);
+        float x = 6f;
+        for (int k = 0; k < names.Count; k++)
+        {
+            if (x + CapWidth(runtime, names[k]) > width && k > 0) break;
+            x += KeyCap(caps, $"Key_{k}", names[k], x, dark: false) + 6f;
         }
     }
+
+    private const int CapFontSize = 15;
+
+    private static float CapWidth(GameRuntime runtime, string label) =>
+        MathF.Max(30f, runtime.Ui.TextMeasurer.Measure(label, CapFontSize, bold: true).X + 16f);
 
     /// <summary>A key or pad control drawn as a small rounded cap; returns its width.</summary>
     private static float KeyCap(Transform row, string name, string label, float x, bool dark)
     {
         var runtime = row.GameObject.Runtime;
-        const int fontSize = 16;
-        float width = MathF.Max(32f, runtime.Ui.TextMeasurer.Measure(label, fontSize, bold: true).X + 18f);
-        var cap = UiBuilder.Panel(row, name, UiAnchor.Left, new Vector2(x, 0f), new Vector2(width, 30f), dark ? UiTheme.PrimaryDark : Color.White);
-        cap.CornerRadius = dark ? 15f : UiTheme.CornerRadiusSmall;
+        const int fontSize = CapFontSize;
+        float width = CapWidth(runtime, label);
+        var cap = UiBuilder.Panel(row, name, UiAnchor.Left, new Vector2(x, 0f), new Vector2(width, ControlsRowHeight - 6f), dark ? UiTheme.PrimaryDark : Color.White);
+        cap.CornerRadius = dark ? (ControlsRowHeight - 6f) / 2f : UiTheme.CornerRadiusSmall;
         cap.ShadowColor = dark ? Color.Clear : UiTheme.ShadowColor with { A = 0.18f };
         cap.ShadowOffset = new Vector2(0f, 2f);
         cap.ShadowSoftness = 2f;

@@ -1,6 +1,7 @@
 using CargoDrive.Game.ads;
 using CargoDrive.Game.menus;
 using CargoDrive.Game.startup;
+using CargoDrive.Game.transport;
 using CargoDrive.Game.uifx;
 using CargoDrive.Platform.Vehicles;
 
@@ -22,6 +23,11 @@ public static class GameStatics
         GDPRS.ResetStatics();
         Modeinteractables.ResetStatics();
         VehicleSettings.ResetToDefaults();
+        ActiveVehicle.ResetStatics();
+        AutopilotSwitch.ResetStatics();
+        OnScreenInput.ResetStatics();
+        DrivingBindings.ResetStatics();
+        VehicleController.ResetStatics();
         CustomLoadingScreen.ResetStatics();
         shop.ResetStatics();
         Level_Selection_New.ResetStatics();
@@ -31,5 +37,25 @@ public static class GameStatics
         BlackScreenSprite.ResetStatics();
         Destroywithparticles.ResetStatics();
         buttonpress.ResetStatics();
+
+        // The transport scene
+        StaticVariable.ResetStatics();
+        Mode_Manager.ResetStatics();
+        GameController.ResetStatics();
+        UiManager.ResetStatics();
+        TimeController.ResetStatics();
+        TimeControllerParking.ResetStatics();
+        TimeControllerBike.ResetStatics();
+        TimeControllerBikeParking.ResetStatics();
+        ParkingPointCollider.ResetStatics();
+        levelobjects.ResetStatics();
+        TransportAds.ResetStatics();
+        Coins.ResetStatics();
+        Chest_Rewards.ResetStatics();
+        truckrespawn.ResetStatics();
+        MiniMapBehavior.ResetStatics();
+        MiniMapBehavior1.ResetStatics();
+        Gun.ResetStatics();
+        OnTrigger.ResetStatics();
     }
 }

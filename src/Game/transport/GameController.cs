@@ -107,6 +107,8 @@ public sealed class GameController : Component
 
         // A level that cannot be built leaves its error panel up, with time stopped behind it.
         if (!LevelCheckForRotation(level)) return;
+        if (Data?.cars.Length == 2 && GetComponent<SecondVehicleControls>() == null)
+            GameObject.AddComponent<SecondVehicleControls>();
         forlevels(level);
         Runtime.Time.TimeScale = 1f;
     }

@@ -88,6 +88,9 @@ public class ParkingTests
         Assert.Equal(1, f.Interstitials);
         f.Seconds(0.2);
         Assert.Equal(ads, f.Interstitials);
+        // Mouse and touch players get their driving controls back for the second vehicle.
+        f.Seconds(0.2);
+        Assert.True(f.Ui.rcc_canvas!.ActiveSelf);
 
         f.Park(1, 1);
         AssertParkedDead(f, 1);

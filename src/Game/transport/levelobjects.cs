@@ -2,7 +2,7 @@ using CargoDrive.Engine;
 
 namespace CargoDrive.Game.transport;
 
-/// <summary>The loading ramp of a two-vehicle level: <see cref="plank1"/> folded, <see cref="plank2"/> laid down.</summary>
+/// <summary>The loading ramp of a two-vehicle level: <see cref="plank1"/> laid down for the car to drive on, <see cref="plank2"/> stowed once it is aboard.</summary>
 public sealed class levelobjects : Component, ITriggerListener
 {
     public static levelobjects? instance;

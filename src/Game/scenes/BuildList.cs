@@ -1,4 +1,5 @@
 using CargoDrive.Engine;
+using CargoDrive.Game.scenes.CarTransport;
 using CargoDrive.Game.scenes.Flash;
 using CargoDrive.Game.scenes.MainMenu;
 using CargoDrive.Game.scenes.Mission1;
@@ -15,6 +16,7 @@ public static class BuildList
     public const string FlashScene = "flash";
     public const string Mission1Scene = "Mission1";
     public const string SampleScene1 = "SampleScene 1";
+    public const string CarTransportScene = "CarTransport";
 
     public static IReadOnlyList<SceneDefinition> Create() => new[]
     {
@@ -23,5 +25,6 @@ public static class BuildList
         new SceneDefinition(FlashScene, FlashSceneBuilder.Build),
         new SceneDefinition(Mission1Scene, Mission1SceneBuilder.Build),
         new SceneDefinition(SampleScene1, SampleScene1Builder.Build),
+        new SceneDefinition(CarTransportScene, CarTransportSceneBuilder.Build),
     };
 }

@@ -32,12 +32,20 @@ public class BuildListTests
     {
         GameStatics.ResetAll();
         var scenes = BuildList.Create();
-        using var host = new HeadlessHost(new HostOptions { BuildList = scenes, CatchExceptions = true });
+        using var host = new HeadlessHost(new HostOptions { BuildList = scenes, CatchExceptions = true, ContentFolder = ContentFolder() });
         Assert.True(host.LoadScene(name), name);
         host.Advance(RunSeconds);
 
         var errors = host.Runtime.Log.Tail().Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.Equal(KnownErrors(name, scenes), errors);
+    }
+
+    /// <summary>The checkout's content (the transport scene reads its level files from it).</summary>
+    private static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CargoDrive.sln"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("no checkout above the test folder");
     }
 
     /// <summary>

@@ -30,4 +30,7 @@ internal sealed class PhysicsBody : SimulatedBody<Collider, Rigidbody>
 
     /// <summary>Placed or rebuilt since the last step's trigger tests (the engine's own motion aside).</summary>
     public bool Moved;
+
+    /// <summary>How long the awake body has been slow enough for the engine to put it to sleep, in seconds.</summary>
+    public float SlowFor;
 }

@@ -20,6 +20,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly GameRuntime _runtime;
     private World? _world;
     private bool _disposed;
+    private bool _woken;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     private readonly BodyRegistry<PhysicsBody, Collider, Rigidbody, PhysicsTraits> _registry;
@@ -70,7 +71,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             if (_world == null) return;
             _world.Gravity = value;
             for (int i = 0; i < _bodies.Count; i++)
-                if (_bodies[i].Rigidbody != null) _bodies[i].Jitter?.SetActivationState(true);
+                if (_bodies[i].Rigidbody != null && _bodies[i].Jitter is { } jb) Wake(jb, placed: true);
         }
     }
 
@@ -99,13 +100,50 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
         SyncTransforms();
         PrepareBodies(seconds);
-        world.Step(seconds, Multithreaded);
-        WriteBack();
+        // The engine decides which islands sleep from the last step's speeds; one that game code
+        // has just set moving again would be put to sleep anyway, frozen with its new velocity.
+        bool holdSleep = _woken;
+        _woken = false;
+        if (holdSleep) world.AllowDeactivation = false;
+        try
+        {
+            world.Step(seconds, Multithreaded);
+        }
+        finally
+        {
+            if (holdSleep) world.AllowDeactivation = true;
+        }
+        WriteBack(seconds);
 
         _contacts.BeginStep();
         FindTriggerOverlaps(world);
-        FindSolidContacts(world);
+        FindSolidContacts(world, seconds);
         _contacts.EndStep(_runtime.Lifecycle);
+    }
+
+    /// <summary>
+    /// Wakes a body for the next step, and keeps it awake through that step even if it was about
+    /// to sleep, when game code has set it moving, or placed it or changed what acts on it
+    /// (<paramref name="placed"/>).
+    /// </summary>
+    internal void Wake(RigidBody jb, bool placed = false)
+    {
+        if (jb.MotionType == MotionType.Static) return;
+        // Asking an awake body to wake does not undo a decision to put it to sleep that the
+        // engine has already made, so a body slow for a good part of the delay holds sleep off.
+        if (jb.IsActive && jb.Tag is PhysicsBody body && body.SlowFor >= 0.5f * (float)jb.DeactivationTime.TotalSeconds && (placed || !IsSlow(jb)))
+            _woken = true;
+        jb.SetActivationState(true);
+    }
+
+    /// <summary>Whether the engine counts the body as still, towards putting it to sleep.</summary>
+    private static bool IsSlow(RigidBody jb)
+    {
+        Vector3 v = jb.Velocity;
+        Vector3 w = jb.AngularVelocity;
+        if (jb.MotionType == MotionType.Kinematic) return v == Vector3.Zero && w == Vector3.Zero;
+        var (angular, linear) = jb.DeactivationThreshold;
+        return v.LengthSquared() < linear * linear && w.LengthSquared() < angular * angular;
     }
 
     /// <summary>
@@ -134,7 +172,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             PlaceBody(body, t.Position, t.Rotation);
             body.SyncedVersion = t.Version;
             body.Moved = true;
-            if (body.Rigidbody != null) body.Jitter!.SetActivationState(true);
+            if (body.Rigidbody != null) Wake(body.Jitter!, placed: true);
         }
     }
 
@@ -199,14 +237,14 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             // Sweep there over the step, so the body pushes what it meets and crosses triggers.
             jb.Velocity = (targetCenter - (Vector3)jb.Position) / dt;
             jb.AngularVelocity = TurnRate(currentRotation, targetRotation, dt);
-            jb.SetActivationState(true);
+            Wake(jb);
             rb.MovedThisStep = true;
         }
         else
         {
             jb.Position = targetCenter;
             jb.Orientation = targetRotation;
-            jb.SetActivationState(true);
+            Wake(jb, placed: true);
         }
     }
 
@@ -222,7 +260,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         return axis / sinHalf * (angle / dt);
     }
 
-    private static void ApplyPush(RigidBody jb, Rigidbody rb)
+    private void ApplyPush(RigidBody jb, Rigidbody rb)
     {
         var dv = rb.PendingMomentum / jb.Mass + rb.PendingVelocity;
         var dw = MultiplyInverseInertia(jb, rb.PendingAngularMomentum) + rb.PendingAngularVelocity;
@@ -231,7 +269,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (rb.IsKinematic || (dv == Vector3.Zero && dw == Vector3.Zero)) return;
         jb.Velocity = (Vector3)jb.Velocity + dv;
         jb.AngularVelocity = (Vector3)jb.AngularVelocity + dw;
-        jb.SetActivationState(true);
+        Wake(jb);
     }
 
     private static Vector3 MultiplyInverseInertia(RigidBody jb, Vector3 v)
@@ -244,7 +282,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
     }
 
-    private void WriteBack()
+    private void WriteBack(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -252,6 +290,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             var rb = body.Rigidbody;
             if (rb == null) continue;
             var jb = body.Jitter!;
+            body.SlowFor = jb.IsActive && IsSlow(jb) ? body.SlowFor + dt : 0f;
             if (!jb.IsActive && !rb.MovedThisStep) continue;
             Quaternion rotation = jb.Orientation;
             var position = (Vector3)jb.Position - Vector3.Transform(body.CenterOfMass, rotation);
@@ -317,30 +356,65 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
     }
 
-    private void FindSolidContacts(World world)
+    private void FindSolidContacts(World world, float dt)
     {
         var contacts = world.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            uint used = cd.UsageMask & ContactData.MaskContactAll;
-            if (used == 0) continue;
+            // Low four bits: slots still in contact after the step. High four: slots the solver
+            // used during it. A fast body that glances off (or bounces straight back) is pushed
+            // by a contact that then slides or lifts out of range before the step ends; only the
+            // solver bits show it, for that step and for every step of a fast slide along a wall.
+            uint current = cd.UsageMask & ContactData.MaskContactAll;
+            uint solved = (cd.UsageMask >> 4) & ContactData.MaskContactAll;
+            if ((current | solved) == 0) continue;
             if (!_owners.TryGetValue(cd.Key.Key1, out var first) || !_owners.TryGetValue(cd.Key.Key2, out var second)) continue;
             if (first.Body?.Jitter == null || second.Body?.Jitter == null) continue;
+            // A predicted contact the bodies never reached pushed nothing: that is a near miss,
+            // not a touch. Once a pair touches, any contact the solver still holds keeps it going.
+            if (current == 0 && !Pushed(ref cd, solved) && !_contacts.KnowsSolidPair(first, second)) continue;
 
-            // The middle of the contact patch; offsets are from body 1's centre.
+            uint slots = current != 0 ? current : solved;
             var sum = Vector3.Zero;
             var normal = Vector3.Zero;
             int n = 0;
-            if ((used & ContactData.MaskContact0) != 0) { sum += cd.Contact0.RelativePosition1; normal = cd.Contact0.Normal; n++; }
-            if ((used & ContactData.MaskContact1) != 0) { sum += cd.Contact1.RelativePosition1; normal = cd.Contact1.Normal; n++; }
-            if ((used & ContactData.MaskContact2) != 0) { sum += cd.Contact2.RelativePosition1; normal = cd.Contact2.Normal; n++; }
-            if ((used & ContactData.MaskContact3) != 0) { sum += cd.Contact3.RelativePosition1; normal = cd.Contact3.Normal; n++; }
-            var point = (Vector3)cd.Body1.Data.Position + sum / n;
+            for (int s = 0; s < 4; s++)
+            {
+                if ((slots & (1u << s)) == 0) continue;
+                ref var c = ref Slot(ref cd, s);
+                sum += c.RelativePosition1;
+                normal = c.Normal;
+                n++;
+            }
+            // The middle of the contact patch; offsets are from body 1's centre. Offsets of
+            // contacts that broke in the step are still from where that centre was when solved.
+            var origin = (Vector3)cd.Body1.Data.Position;
+            if (current == 0) origin -= (Vector3)cd.Body1.Data.Velocity * dt;
+            var point = origin + sum / n;
 
             // The engine's normal points from body 1 to body 2; make it point at 'first'.
             bool firstIsBody1 = first.Body.Jitter.Handle == cd.Body1;
             _contacts.TouchSolid(first, second, point, firstIsBody1 ? -normal : normal);
+        }
+    }
+
+    /// <summary>Whether any of the given contact slots pushed the bodies apart in the last solve.</summary>
+    private static bool Pushed(ref ContactData cd, uint slots)
+    {
+        for (int s = 0; s < 4; s++)
+            if ((slots & (1u << s)) != 0 && Slot(ref cd, s).Impulse > 0f) return true;
+        return false;
+    }
+
+    private static ref ContactData.Contact Slot(ref ContactData cd, int index)
+    {
+        switch (index)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
         }
     }
 
@@ -553,7 +627,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         PlaceBody(body, t.Position, t.Rotation);
         body.SyncedVersion = t.Version;
         body.Moved = true;
-        if (body.Rigidbody != null) body.Jitter.SetActivationState(true);
+        if (body.Rigidbody != null) Wake(body.Jitter, placed: true);
     }
 
     private void DropShapes(Collider c)
@@ -662,7 +736,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             rb.SettingsDirty = true;
             jb.Velocity = rb.StoredVelocity;
             jb.AngularVelocity = rb.StoredAngularVelocity;
-            jb.SetActivationState(true);
+            Wake(jb, placed: true);
         }
         body.SyncedVersion = t.Version;
         body.SyncedScale = t.LossyScale;

@@ -176,7 +176,7 @@ public sealed class Rigidbody : Component
             if (Body?.Jitter is { } jb)
             {
                 jb.Velocity = value;
-                if (value != Vector3.Zero) jb.SetActivationState(true);
+                if (value != Vector3.Zero) Runtime.Physics.Wake(jb);
             }
         }
     }
@@ -191,7 +191,7 @@ public sealed class Rigidbody : Component
             if (Body?.Jitter is { } jb)
             {
                 jb.AngularVelocity = value;
-                if (value != Vector3.Zero) jb.SetActivationState(true);
+                if (value != Vector3.Zero) Runtime.Physics.Wake(jb);
             }
         }
     }
@@ -223,7 +223,10 @@ public sealed class Rigidbody : Component
 
     public void Sleep() => Body?.Jitter?.SetActivationState(false);
 
-    public void WakeUp() => Body?.Jitter?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body?.Jitter is { } jb) Runtime.Physics.Wake(jb, placed: true);
+    }
 
     /// <summary>Adds a push, applied at the next physics step (ignored by kinematic bodies).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -71,6 +71,13 @@ internal static class PhysicsKit
             return rb;
         });
 
+    /// <summary>Sets a component up in line and hands it back.</summary>
+    public static T With<T>(this T component, Action<T> setup) where T : Component
+    {
+        setup(component);
+        return component;
+    }
+
     public static ContactLog Log(this Component c) => c.GameObject.GetComponent<ContactLog>() ?? c.GameObject.AddComponent<ContactLog>();
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance)

@@ -211,4 +211,69 @@ public class PhysicsWorldTests
         Assert.Same(box, hit.Collider);
         Assert.Null(hit.Rigidbody);
     }
+
+    public enum Nudge { Velocity, Spin, Impulse, ScriptMove }
+
+    /// <summary>A weightless 0.2 m box drifting at 1 cm/s, slow enough to be put to sleep after a while.</summary>
+    private static Rigidbody Drifter(GameRuntime rt)
+    {
+        var rb = rt.Box("drifter", Vector3.Zero, new Vector3(0.2f)).AddBody(gravity: false);
+        rb.Velocity = new Vector3(0.01f, 0, 0);
+        return rb;
+    }
+
+    [Theory]
+    [InlineData(Nudge.Velocity)]
+    [InlineData(Nudge.Spin)]
+    [InlineData(Nudge.Impulse)]
+    [InlineData(Nudge.ScriptMove)]
+    public void A_body_set_moving_on_any_step_around_when_it_would_fall_asleep_moves(Nudge nudge)
+    {
+        int asleepAfter;
+        using (var probe = Runtime())
+        {
+            var rb = Drifter(probe);
+            for (asleepAfter = 1; asleepAfter < 200 && !rb.IsSleeping; asleepAfter++) probe.Physics.Simulate(PhysicsStep);
+            Assert.True(rb.IsSleeping);
+        }
+
+        for (int steps = asleepAfter - 4; steps <= asleepAfter + 1; steps++)
+        {
+            using var rt = Runtime();
+            var rb = Drifter(rt);
+            for (int i = 0; i < steps; i++) rt.Physics.Simulate(PhysicsStep);
+            var start = rb.Position;
+            switch (nudge)
+            {
+                case Nudge.Velocity: rb.Velocity = new Vector3(-5, 0, 0); break;
+                case Nudge.Spin: rb.AngularVelocity = new Vector3(0, 3, 0); break;
+                case Nudge.Impulse: rb.AddForce(new Vector3(-5, 0, 0), ForceMode.VelocityChange); break;
+                case Nudge.ScriptMove: rb.MovePosition(start + new Vector3(-0.1f, 0, 0)); break;
+            }
+            rt.Physics.Simulate(PhysicsStep);
+            rt.Physics.Simulate(PhysicsStep);
+
+            Assert.False(rb.IsSleeping, $"asleep after being nudged following step {steps}");
+            if (nudge == Nudge.Spin) Assert.True(Quaternion.Dot(Quaternion.Identity, rb.Rotation) < 0.999f, $"not turned after step {steps}");
+            else Assert.True(rb.Position.X < start.X - 0.09f, $"not moved after step {steps}: {start} to {rb.Position}");
+        }
+    }
+
+    [Fact]
+    public void Bodies_still_fall_asleep_while_game_code_holds_a_kinematic_body_where_it_is()
+    {
+        using var rt = Runtime();
+        rt.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = rt.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One).AddBody();
+        var post = rt.Box("post", new Vector3(5, 1, 0), Vector3.One);
+        var postBody = post.AddBody(kinematic: true);
+        post.GameObject.AddComponent<StepMover>();
+
+        rt.Seconds(3);
+        Assert.True(crate.IsSleeping);
+        Near(new Vector3(5, 1, 0), postBody.Position, 1e-5f);
+    }
+
+    /// <summary>One physics step at the default fixed rate.</summary>
+    private const float PhysicsStep = 0.02f;
 }

@@ -36,6 +36,9 @@ internal sealed class ContactTracker<TCollider, TRigidbody, TVector, TCollision,
         return known;
     }
 
+    /// <summary>Whether the solid pair is touching: it touched in the last step, or has been reported in this one.</summary>
+    public bool KnowsSolidPair(TCollider a, TCollider b) => _collisionPairs.ContainsKey(Key(a, b));
+
     /// <summary>A trigger overlaps the other collider (itself a trigger or not) in this step.</summary>
     public void TouchTrigger(TCollider a, TCollider b) => Touch(_triggerPairs, a, b, default, default);
 

@@ -31,10 +31,14 @@ public sealed class Chest_Rewards : Component
         ads.ShowRewardedVideo(AddChest_coins);
     }
 
-    /// <summary>The chest's reward.</summary>
+    /// <summary>True once this chest has paid.</summary>
+    public bool Taken { get; private set; }
+
+    /// <summary>The chest's reward, once: a chest already taken or hidden pays nothing.</summary>
     public void AddChest_coins()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || Taken || !GameObject.ActiveInHierarchy) return;
+        Taken = true;
         int balance = Runtime.Prefs.GetInt(PrefKeys.coins, 0) + ChestCoins;
         Runtime.Prefs.SetInt(PrefKeys.coins, balance);
         var text = UiManager.Live?.coins_text;

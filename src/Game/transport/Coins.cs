@@ -93,7 +93,11 @@ public sealed class Coins : Component, ITriggerListener
                 break;
             case RampJumpTag: TakeOff(other); break;
             case RampJumpOffTag: Land(other); break;
-            case ChestTag: SetChestPanel(true); break;
+            case ChestTag:
+                // With more than one chest on the road, the offer is for the one driven into.
+                if (obj.GetComponent<Chest_Rewards>() is { } chest) Chest_Rewards.instance = chest;
+                SetChestPanel(true);
+                break;
         }
     }
 
@@ -117,10 +121,20 @@ public sealed class Coins : Component, ITriggerListener
         var ui = UiManager.Live;
         ui?.sound?.SetActive(true);
         ui?.coins_animation?.SetActive(true);
-        StartCoroutine(HideCoinEffects());
-        StartCoroutine(CountUp());
+        var host = RoutineHost;
+        host.StartCoroutine(HideCoinEffects());
+        host.StartCoroutine(CountUp());
         Mode_Manager.Live?.ShowCoinEffects();
     }
+
+    /// <summary>
+    /// Where the count-up runs: the HUD's manager while it is live, else this vehicle. A vehicle
+    /// can be hidden or lost while its coin still counts (the car being loaded goes the moment it
+    /// is parked, a vehicle that falls is gone), and a hidden vehicle's routines stop: the coin
+    /// would be lost and the coin effect left on screen.
+    /// </summary>
+    private Component RoutineHost =>
+        UiManager.Live is { GameObject.ActiveInHierarchy: true } ui ? ui : this;
 
     private IEnumerator HideCoinEffects()
     {

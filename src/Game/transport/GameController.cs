@@ -90,8 +90,17 @@ public sealed class GameController : Component
         Log.Info("StaticVariable.count" + StaticVariable.count);
     }
 
+    public const string BusMissingMessage = "Bus transport is not in this build yet.";
+
     protected override void Start()
     {
+        // Nothing to drive: say so and offer the way home, before anything is built or saved.
+        if (Mode_Manager.Live is { BusLevelsMissing: true })
+        {
+            FailLevel(BusMissingMessage);
+            return;
+        }
+
         var prefs = Runtime.Prefs;
         int level = LevelIndex;
 

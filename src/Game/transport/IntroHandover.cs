@@ -51,7 +51,9 @@ public sealed class IntroHandover : Component
         float shown = 0f;
         while (shown < CardSeconds)
         {
-            // The timer clears its hold when it first runs, which may come after this started.
+            // The countdown waits while the card is up: the player cannot drive yet, so the
+            // card's seconds are not taken from the level's time. Set every frame because the
+            // timer clears its hold when it first runs, which may come after this started.
             TimeController.isGamePaused = true;
             if (group != null) group.Alpha = CardAlpha(shown);
             yield return null;

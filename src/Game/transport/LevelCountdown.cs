@@ -62,6 +62,8 @@ public abstract class LevelCountdown : Component
     /// <summary>Whole minutes and the seconds within the minute, truncated; past zero it reads 0:00.</summary>
     private static (int Minutes, int Seconds) Split(float t)
     {
+        // The last frame's step can take the time below zero (a long frame, a hitch), and the
+        // truncated seconds of that would read "00:0-1"; the display stops at 00:00 instead.
         if (!(t > 0f)) return (0, 0);
         return ((int)MathF.Floor(MathF.Abs(t / 60f)), (int)t % 60);
     }

@@ -66,6 +66,13 @@ public sealed class Mode_Manager : Component
 
     internal static void ResetStatics() => instance = null;
 
+    /// <summary>
+    /// True in bus mode while its tree holds no levels: the bus levels are not in this build yet,
+    /// and the car levels must not be played in their place.
+    /// </summary>
+    public bool BusLevelsMissing =>
+        Mode == ModeNumbers.BusTransport && Bus_transport is not { IsDestroyed: false, Transform.ChildCount: > 0 };
+
     private int Mode => Runtime.Prefs.GetInt(PrefKeys.Mode_Select);
 
     protected override void Awake()
@@ -212,11 +219,11 @@ public sealed class Mode_Manager : Component
         if (!effect.IsDestroyed && effect.ActiveSelf) effect.SetActive(false);
     }
 
-    /// <summary>Kills or starts the engine of the vehicle the camera follows.</summary>
+    /// <summary>Kills or starts the engine of the vehicle the camera follows; nothing once that vehicle is lost (a fall).</summary>
     public void On_Start()
     {
         var vehicle = FollowCamera()?.PlayerVehicle;
-        if (vehicle != null) vehicle.KillOrStartEngine();
+        if (vehicle is { IsDestroyed: false, GameObject.IsDestroyed: false }) vehicle.KillOrStartEngine();
     }
 
     private VehicleCamera? FollowCamera() =>

@@ -23,7 +23,12 @@ public sealed class ParkingPointCollider : Component, ITriggerListener
 
     private static int LevelIndex => Mode_Manager.Live?.LevelIndex ?? 0;
 
-    /// <summary>Levels whose first vehicle keeps its controller running once parked (its control is still taken).</summary>
+    /// <summary>
+    /// Levels whose first vehicle keeps its controller running once parked. On these two intro
+    /// levels the car is still wanted after it is parked (their intro scenes go on with it), so it
+    /// stays a live vehicle, engine idling and held on its brake, instead of being switched off;
+    /// only the player's control of it is taken.
+    /// </summary>
     internal static bool KeepsFirstController(int levelIndex) => levelIndex is 10 or 14;
 
     public void OnTriggerEnter(Collider other)
@@ -48,14 +53,23 @@ public sealed class ParkingPointCollider : Component, ITriggerListener
         other.GameObject.SetActive(false);
         StaticVariable.count += 1;
 
-        // The hand-over only has work while a vehicle is still to be driven.
-        if (carTransport && !IsComplete) StartCoroutine(HandOver());
+        // The hand-over only has work while a vehicle is still to be driven. Once the level is
+        // won it would bring goal 1 back, hide the driving controls and give the parked carrier
+        // back to the player behind the complete panel.
+        // It runs on the game controller: the hand-over itself hides the car being loaded (it is
+        // drawn on the carrier from then on), and a hidden car's routines stop, so the wait
+        // before the interstitial would never end.
+        if (carTransport && !IsComplete) RoutineHost.StartCoroutine(HandOver());
         level_success();
     }
 
     public void OnTriggerExit(Collider other)
     {
     }
+
+    /// <summary>The scene's game controller while it is live, else this vehicle.</summary>
+    private Component RoutineHost =>
+        GameController.Live is { GameObject.ActiveInHierarchy: true } controller ? controller : this;
 
     private bool IsFirstVehicle => GameController.Live?.Car(0) is { } first && first == GameObject;
 

@@ -117,8 +117,15 @@ public sealed class UiManager : Component
 
     private VehicleCamera? FollowCamera => cam?.GetComponent<VehicleCamera>();
 
+    /// <summary>
+    /// The vehicle the camera follows, while it is still there. After a fall the camera holds on
+    /// to the lost vehicle until it notices; pause, reset and the rest leave that one alone.
+    /// </summary>
+    private VehicleController? PlayerVehicle =>
+        FollowCamera?.PlayerVehicle is { IsDestroyed: false, GameObject.IsDestroyed: false } v ? v : null;
+
     /// <summary>The object of the vehicle the camera follows.</summary>
-    private GameObject? PlayerVehicleObject => FollowCamera?.PlayerVehicle?.GameObject;
+    private GameObject? PlayerVehicleObject => PlayerVehicle?.GameObject;
 
     /// <summary>Shows or hides the player vehicle's goal arrow (car transport only).</summary>
     private void SetPauseChild(bool shown)
@@ -249,18 +256,22 @@ public sealed class UiManager : Component
         if (_RewardAnimator != null) _RewardAnimator.Enabled = true;
     }
 
-    /// <summary>After a checkpoint, back to the mode's respawn point; before one, the vehicle's own reset.</summary>
+    /// <summary>
+    /// After a checkpoint, back to the mode's respawn point; before one, the vehicle's own reset.
+    /// With no vehicle left to reset (it fell, the fail panel is on its way) the button does nothing.
+    /// </summary>
     public void ResetPosition()
     {
+        var vehicle = PlayerVehicle;
+        if (vehicle == null) return;
         var manager = Mode_Manager.Live;
-        var vehicle = FollowCamera?.PlayerVehicle;
         if (manager != null && manager.allowRespown)
         {
             var target = Mode == ModeNumbers.BusTransport ? manager.respownPosition2 : manager.respownPosition;
-            var player = vehicle?.GameObject;
-            if (target == null || player == null)
+            var player = vehicle.GameObject;
+            if (target == null)
             {
-                Log.Error(target == null ? "The respawn point is not assigned." : "The camera follows no vehicle.");
+                Log.Error("The respawn point is not assigned.");
                 return;
             }
             manager.currentPlayer = player;
@@ -279,8 +290,7 @@ public sealed class UiManager : Component
             }
             return;
         }
-        if (vehicle != null) vehicle.ResetVehicle();
-        else Log.Error("The camera follows no vehicle to reset.");
+        vehicle.ResetVehicle();
     }
 
     /// <summary>

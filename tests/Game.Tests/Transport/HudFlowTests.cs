@@ -21,6 +21,7 @@ public class HudFlowTests
         Func<int, int>? cars = null, Action<IPreferenceStore>? more = null)
     {
         var (sk, uk) = Keys(mode);
+        // The bus mode plays here as it will once its levels are in.
         return new TransportSceneFixture(p =>
         {
             p.SetInt(PrefKeys.Mode_Select, mode);
@@ -28,7 +29,7 @@ public class HudFlowTests
             p.SetInt(sk, selected);
             p.SetInt(uk, unlocked);
             more?.Invoke(p);
-        }, levels: levels, cars: cars);
+        }, levels: levels, cars: cars, busLevels: mode == ModeNumbers.BusTransport);
     }
 
     // level, oilmodecheck, the preset expected from a starting preset of 5 ("-" left alone), damping set.
@@ -268,6 +269,65 @@ public class HudFlowTests
         Assert.Equal(spot.Position, car.Transform.Position);
         Assert.True(Quaternion.Dot(spot.Rotation, car.Transform.Rotation) > 0.9999f);
         Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("reset")]
+    [InlineData("respawn")]
+    [InlineData("engine")]
+    public void In_the_second_between_a_fall_and_the_fail_panel_the_hud_buttons_leave_the_lost_vehicle_alone(string button)
+    {
+        using var f = Scene(0, 4, 4);
+        var controller = f.Controller(0);
+        bool engine = controller.EngineRunning;
+        var arrow = f.Car(0).Transform.GetChild(UiManager.PauseHiddenChild).GameObject;
+        var volume = f.Rt.Build(() =>
+        {
+            var o = f.Rt.CreateObject("Fall");
+            o.AddComponent<BoxCollider>().IsTrigger = true;
+            var v = o.AddComponent<fall>();
+            v.failpanel = f.Ui.FailPannel;
+            v.coinstext = f.Ui.cointext;
+            return v;
+        });
+        f.Modes.allowRespown = button == "respawn";
+        void Press()
+        {
+            switch (button)
+            {
+                case "pause":
+                    f.Ui.PauseButton();
+                    f.Ui.ResumeButton();
+                    break;
+                case "engine":
+                    f.Modes.On_Start();
+                    break;
+                default:
+                    f.Ui.ResetPosition();
+                    break;
+            }
+        }
+        int ErrorCount() => f.Rt.Log.Tail().Count(l => l.Level == LogLevel.Error);
+
+        volume.OnTriggerEnter(f.Car(0).GetComponent<BoxCollider>()!);
+        f.Frames(1);
+        Assert.True(controller.IsDestroyed);
+        int errors = ErrorCount();
+
+        // At first the camera still holds the lost vehicle, then it lets go of it.
+        Assert.Same(controller, f.Camera.PlayerVehicle);
+        Press();
+        f.Seconds(0.5);
+        Press();
+        Assert.Null(f.Modes.currentPlayer);
+        Assert.Equal(engine, controller.EngineRunning);
+        Assert.True(arrow.ActiveSelf);
+
+        Assert.Equal(errors, ErrorCount());
+        Assert.False(f.Ui.FailPannel!.ActiveSelf);
+        f.Seconds(0.6);
+        Assert.True(f.Ui.FailPannel.ActiveSelf);
     }
 
     [Fact]

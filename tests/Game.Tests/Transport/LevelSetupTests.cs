@@ -288,6 +288,46 @@ public class LevelSetupTests
     }
 
     [Fact]
+    public void The_bus_mode_without_its_levels_says_so_with_the_way_home_and_nothing_saved_changes()
+    {
+        using var f = new TransportSceneFixture(Saved(ModeNumbers.BusTransport, 2, more: p =>
+        {
+            p.SetInt(PrefKeys.SelectedLevelIndexBusTransport, 2);
+            p.SetInt(PrefKeys.coins, 340);
+        }), open: false);
+        var before = f.Rt.Prefs.Snapshot();
+        f.Open();
+
+        Assert.True(f.Find("Bus_transport").ActiveSelf);
+        Assert.True(f.Ui.LevelErrorPanel!.ActiveSelf);
+        Assert.Equal("Bus transport is not in this build yet.", f.Ui.LevelErrorText!.Text);
+        Assert.Null(f.Game.Leveling);
+        Assert.Equal(0, f.Game.Levels_Parent!.Transform.ChildCount);
+        Assert.False(f.Timer.Enabled);
+        Assert.False(f.Ui.Timer!.ActiveSelf);
+
+        // No time-up comes behind the message.
+        f.Rt.Time.TimeScale = 1f;
+        f.Seconds(TransportSceneFixture.DefaultLimit + 5);
+        Assert.False(f.Ui.FailPannel!.ActiveSelf);
+        Assert.DoesNotContain(f.Events, e => e.EndsWith("_F"));
+
+        f.Ui.HomeButton();
+        f.Frames(10);
+        Assert.Equal("MainMenu", f.Scene);
+        Assert.Equal(before.OrderBy(kv => kv.Key), f.Rt.Prefs.Snapshot().OrderBy(kv => kv.Key));
+    }
+
+    [Fact]
+    public void The_bus_mode_with_levels_in_its_tree_is_not_turned_away()
+    {
+        using var f = new TransportSceneFixture(Saved(ModeNumbers.BusTransport, 0), busLevels: true);
+
+        Assert.False(f.Ui.LevelErrorPanel!.ActiveSelf);
+        Assert.NotNull(f.Game.Leveling);
+    }
+
+    [Fact]
     public void A_scene_without_level_templates_says_so_instead_of_failing()
     {
         using var f = new TransportSceneFixture(Saved(0, 0), levels: 0);

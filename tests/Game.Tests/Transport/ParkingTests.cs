@@ -1,7 +1,9 @@
 using CargoDrive.Engine;
 using CargoDrive.Game.ads;
 using CargoDrive.Game.common;
+using CargoDrive.Game.Tests.Transport.Levels;
 using CargoDrive.Game.transport;
+using CargoDrive.Game.transport.levels;
 using CargoDrive.Platform.Vehicles;
 
 namespace CargoDrive.Game.Tests.Transport;
@@ -99,6 +101,80 @@ public class ParkingTests
         Assert.False(f.Goal(1).ActiveSelf);
         f.Seconds(2);
         Assert.Equal(ads, f.Interstitials);
+    }
+
+    /// <summary>Car level 3 built from a level file by the game's builder: a car driven onto a waiting carrier.</summary>
+    private static TransportSceneFixture LoadingLevel(bool insideGameplay, int coins = 0)
+    {
+        var f = new TransportSceneFixture(p =>
+        {
+            p.SetInt(PrefKeys.Mode_Select, ModeNumbers.CarTransport);
+            p.SetInt(PrefKeys.oilmodecheck, 1);
+            p.SetInt(PrefKeys.SelectedLevelIndex, 3);
+            p.SetInt(PrefKeys.UnlockedLevels, 3);
+            p.SetInt(PrefKeys.coins, coins);
+        }, files: i => i == 3 ? LevelFixtures.Loading(3) : null);
+        GRS_AdIDs.IfUseInterinsidegameplay = insideGameplay;
+        Assert.Same(f.Controller(0), ActiveVehicle.Current);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void On_a_built_loading_level_the_parked_car_goes_aboard_and_the_second_interstitial_still_comes_a_second_later(bool insideGameplay, int ads)
+    {
+        using var f = LoadingLevel(insideGameplay);
+        var car = f.Car(0);
+        var loaded = f.Car(1).Transform.GetChild(0).GameObject;
+        Assert.Equal(LevelBuilder.LoadedCarName, loaded.Name);
+
+        f.Park(0, 0);
+
+        // The car is drawn on the carrier's deck now; the one driven up is gone.
+        Assert.True(loaded.ActiveSelf);
+        Assert.False(car.ActiveSelf);
+        Assert.Same(f.Controller(1), ActiveVehicle.Current);
+        Assert.Equal(1, f.Interstitials);
+        f.Seconds(0.9);
+        Assert.Equal(1, f.Interstitials);
+        f.Seconds(0.2);
+        Assert.Equal(ads, f.Interstitials);
+        Assert.False(f.Ui.CompletePannel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_coin_still_counting_when_its_car_goes_aboard_is_kept_and_its_effect_goes()
+    {
+        using var f = LoadingLevel(insideGameplay: false, coins: 100);
+        GameObject Effect(string name) => f.Rt.Build(() =>
+        {
+            var o = f.Rt.CreateObject(name);
+            o.SetActive(false);
+            return o;
+        });
+        f.Ui.sound = Effect("sound");
+        f.Ui.coins_animation = Effect("coins_animation");
+        f.Ui.coinBlast = Effect("coinBlast");
+        var coin = f.Rt.Build(() =>
+        {
+            var o = f.Rt.CreateObject("Coin");
+            o.Tag = Coins.CoinTag;
+            var box = o.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            return box;
+        });
+
+        f.Car(0).GetComponent<Coins>()!.OnTriggerEnter(coin);
+        f.Frames(2);
+        Assert.True(f.Ui.coins_animation.ActiveSelf);
+        f.Park(0, 0);
+        Assert.False(f.Car(0).ActiveSelf);
+
+        f.Seconds(1.5);
+        Assert.Equal(100 + Coins.CoinValue, f.Pref(PrefKeys.coins));
+        Assert.False(f.Ui.sound.ActiveSelf);
+        Assert.False(f.Ui.coins_animation.ActiveSelf);
     }
 
     [Fact]

@@ -25,6 +25,8 @@ internal sealed class TransportSceneFixture : IDisposable
     private readonly Func<int, int> _carsOf;
     private readonly Func<int, string?> _brokenOf;
     private readonly int[] _limits;
+    private readonly Func<int, LevelFile?> _fileOf;
+    private readonly bool _busLevels;
 
     public readonly List<string> Ads = new();
     public readonly Material[] Skys = Enumerable.Range(0, 4).Select(i => new Material(name: "Sky" + i)).ToArray();
@@ -39,8 +41,11 @@ internal sealed class TransportSceneFixture : IDisposable
     /// <param name="cars">Vehicles of each level (1 by default).</param>
     /// <param name="broken">A level whose file failed to load, with its message.</param>
     /// <param name="limits">The countdown's limits by level index modulo 10.</param>
+    /// <param name="files">A level built from a level file by the game's own builder instead of by hand.</param>
+    /// <param name="busLevels">Whether the bus mode's tree holds levels.</param>
     public TransportSceneFixture(Action<IPreferenceStore>? saved = null, int levels = 20, Func<int, int>? cars = null,
-        Func<int, string?>? broken = null, int[]? limits = null, bool open = true)
+        Func<int, string?>? broken = null, int[]? limits = null, bool open = true, Func<int, LevelFile?>? files = null,
+        bool busLevels = false)
     {
         GameStatics.ResetAll();
         ResetTransportStatics();
@@ -52,6 +57,8 @@ internal sealed class TransportSceneFixture : IDisposable
         _carsOf = cars ?? (_ => 1);
         _brokenOf = broken ?? (_ => null);
         _limits = limits ?? Enumerable.Repeat(DefaultLimit, 10).ToArray();
+        _fileOf = files ?? (_ => null);
+        _busLevels = busLevels;
         TransportAds.Requested = Ads.Add;
         Rt.Render.Skybox = Authored;
         saved?.Invoke(Rt.Prefs);
@@ -152,6 +159,7 @@ internal sealed class TransportSceneFixture : IDisposable
         var modes = Obj("Mode_Manager").AddComponent<Mode_Manager>();
         modes.CarTransportMode = Obj("CarTransportMode");
         modes.Bus_transport = Obj("Bus_transport");
+        if (_busLevels) Obj("BusLevels", modes.Bus_transport.Transform);
         modes.Oil_transport = Obj("Oil_transport");
         modes.scriptHandeler = Obj("scriptHandeler");
         modes.scriptHandeler_oil = Obj("scriptHandeler_oil");
@@ -228,6 +236,7 @@ internal sealed class TransportSceneFixture : IDisposable
             error.AddComponent<LevelLoadError>().message = message;
             return error;
         }
+        if (_fileOf(index) is { } file) return LevelBuilder.Build(rt, file);
         var root = rt.CreateObject("Level " + index);
         var handler = root.AddComponent<Level_handler>();
         var geometry = rt.CreateObject("Geometry", root.Transform);

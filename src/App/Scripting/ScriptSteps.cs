@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CargoDrive.Engine;
+using CargoDrive.Platform.Vehicles;
 
 namespace CargoDrive.App.Scripting;
 
@@ -70,6 +71,12 @@ public static class ScriptSteps
                 c.Runtime.Input.Drag(from, to, seconds);
                 FinishScriptedInput(c, "drag", seconds);
             };
+        });
+
+        Add("autopilot", "autopilot on|off", "let the autopilot drive the player's vehicle (on) or give the wheel back (off)", 1, 1, a =>
+        {
+            bool on = a.Choice(0, "the state", "on", "off") == "on";
+            return _ => AutopilotSwitch.Enabled = on;
         });
 
         // ---- preferences ------------------------------------------------------------------

@@ -263,6 +263,9 @@ public sealed class Autopilot : IVehicleInputSource
     }
 
     /// <summary>Adds corner <paramref name="b"/> to the path: an arc tangent to both legs, or the bare point when it is nearly straight.</summary>
+    /// <summary>How far a widened arc may pass inside the corner it rounds, in metres.</summary>
+    private const float MaxCornerCut = 0.5f;
+
     private void Round(Vector3 a, Vector3 b, Vector3 c, float radius)
     {
         var inLeg = Flat(b - a);
@@ -277,8 +280,15 @@ public sealed class Autopilot : IVehicleInputSource
             return;
         }
         // The arc may take at most half of each leg, so the next corner has room too.
-        float tangent = radius * MathF.Tan(turn * 0.5f);
         float room = 0.5f * MathF.Min(la, lb);
+        // A road drawn as many small corners is one wide bend: take the widest arc the legs
+        // allow, so the speed planner sees the bend's real radius, not the tightest turn. Only
+        // as wide as keeps the arc within half a metre of the corner, so a real corner is
+        // still driven round, not cut across.
+        float widest = room / MathF.Tan(turn * 0.5f);
+        float cutLimit = MaxCornerCut / (1f / MathF.Cos(turn * 0.5f) - 1f);
+        radius = MathF.Max(radius, MathF.Min(widest, cutLimit));
+        float tangent = radius * MathF.Tan(turn * 0.5f);
         if (tangent > room)
         {
             tangent = room;

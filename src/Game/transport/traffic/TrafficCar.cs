@@ -121,6 +121,8 @@ public sealed class TrafficCar : Component
             wanted = MathF.Min(wanted, MathF.Sqrt(2f * braking * MathF.Max(0f, gap)) + a._speed);
         }
 
+        wanted = MathF.Min(wanted, RoomAhead());
+
         _speed = wanted > _speed ? MathF.Min(wanted, _speed + acceleration * dt) : MathF.Max(wanted, _speed - braking * 2f * dt);
         float step = _speed * dt;
         if (held)
@@ -133,6 +135,28 @@ public sealed class TrafficCar : Component
         if (_distance - halfLength > length) _distance -= length + 2f * halfLength;
         _wheelTurn += step / KitModels.CarWheelRadius * Axes.Rad2Deg;
         Pose();
+    }
+
+    /// <summary>How far ahead a traffic car looks for a vehicle in its way, beyond its stopping distance.</summary>
+    public float lookAhead = 6f;
+
+    /// <summary>
+    /// The speed that still stops short of a vehicle standing or driving across the lane ahead
+    /// (a player who ran the light, say). A traffic car is moved by hand and pushes whatever it
+    /// meets with no give, so it must never drive into anyone.
+    /// </summary>
+    private float RoomAhead()
+    {
+        float length = LaneLength;
+        if (length < 1e-4f) return cruiseSpeed;
+        var dir = (laneEnd - laneStart) / length;
+        var nose = laneStart + dir * (_distance + halfLength + 0.2f) + Axes.Up * 0.8f;
+        float reach = _speed * _speed / (2f * braking) + stopGap + lookAhead;
+        if (!Runtime.Physics.Raycast(nose, dir, out var hit, reach)) return cruiseSpeed;
+        var body = hit.Rigidbody;
+        if (body == null || body.IsKinematic || hit.Collider.CompareTag(TrafficCarTag)) return cruiseSpeed;
+        float gap = MathF.Max(0f, hit.Distance - stopGap);
+        return MathF.Sqrt(2f * braking * gap);
     }
 
     private void WatchLight()

@@ -113,4 +113,35 @@ public sealed class TrafficCarTests
         }
         Assert.True(crossed);
     }
+
+    [Fact]
+    public void A_vehicle_left_on_the_crossing_stops_the_traffic_short_of_it()
+    {
+        using var t = new LevelTestRuntime();
+        // A player who ran the light and stopped square across the lane, in the crossing.
+        var blocker = t.Rt.Build(() =>
+        {
+            var o = t.Rt.CreateObject("Player truck");
+            o.Transform.Position = new Vector3(0f, 1f, 0f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2f, 6f);
+            var body = o.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            body.Mass = 10000f;
+            return o;
+        });
+        var (light, cars) = Crossing(t, 8f, 1, 10f);
+
+        double end = t.Rt.Time.Time + 3 * (8f + 12f);
+        float furthest = 0f;
+        while (t.Rt.Time.Time < end)
+        {
+            t.Rt.Frame(LevelTestRuntime.Frame);
+            float nose = cars[0].Distance + cars[0].halfLength;
+            if (nose < 60f) furthest = MathF.Max(furthest, nose);
+        }
+
+        // Its nose never gets within half a metre of the truck's side, and the truck was never shoved.
+        Assert.True(furthest < 50f - 1.25f - 0.5f, $"the car's nose got to {furthest:0.00} m");
+        Assert.True(Vector3.Distance(blocker.Transform.Position, new Vector3(0f, 1f, 0f)) < 0.05f);
+    }
 }

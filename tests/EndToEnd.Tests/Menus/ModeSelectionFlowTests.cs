@@ -70,8 +70,8 @@ public class ModeSelectionFlowTests
 
     /// <summary>
     /// Each mode from its card to the scene it asks for: the panel Next opens, the level button
-    /// (and start button) that follow, the scene whose load is requested (none of them is in
-    /// this build yet, so the engine reports it and the menu stays), and the confirm event.
+    /// (and start button) that follow, the scene that opens (or, for a mode whose scene is not in
+    /// this build yet, the load the engine reports while the menu stays), and the confirm event.
     /// </summary>
     [Theory]
     [InlineData("mode_select(0)", "levelselectionPanel", "SelectLevel(0)", "startBtn", "CarTransport", "MS_0")]
@@ -102,6 +102,11 @@ public class ModeSelectionFlowTests
 
         Assert.True(run.Host.Click(level).Ok);
         if (start != null) Assert.True(run.Host.Click(start).Ok);
+        if (CargoDrive.Game.scenes.BuildList.Create().Any(d => d.Name == scene))
+        {
+            run.RunUntilScene(scene, maxSeconds: 15);
+            return;
+        }
         Assert.True(run.Host.RunUntil(() => NotInBuildLogged(run, scene), 15), $"no load of '{scene}' was asked for");
         run.Host.Advance(1);
         Assert.Equal("MainMenu", run.Runtime.Scenes.ActiveScene.Name);

@@ -4,36 +4,39 @@ using CargoDrive.Game.common;
 using CargoDrive.Game.scenes;
 using CargoDrive.Platform.Consent;
 
-namespace CargoDrive.EndToEnd.Tests.Menus;
+using CargoDrive.EndToEnd.Tests.Menus;
+
+namespace CargoDrive.EndToEnd.Tests.Scripting;
 
 /// <summary>
-/// Runs every menu flow of scripts/menus headless, in-process, against the real game as the
+/// Runs every scripted flow of scripts/menus and scripts/transport headless, in-process, against the real game as the
 /// executable starts it (build position 0, a data folder of its own), so the scripts that take the
 /// screenshots keep checking what they claim. Screenshot steps write nothing headless.
 /// </summary>
 [Collection(GameFlowCollection.Name)]
-public class MenuScriptsTests
+public class ScriptedFlowsTests
 {
     private static readonly string Root = FindRoot();
-    private static readonly string Folder = Path.Combine(Root, "scripts", "menus");
+    private static readonly string[] Folders = ["menus", "transport"];
 
-    public static TheoryData<string> Flows()
+    public static TheoryData<string, string> Flows()
     {
-        var flows = new TheoryData<string>();
-        foreach (string file in Directory.EnumerateFiles(Folder, "*.script").Order(StringComparer.Ordinal))
-            flows.Add(Path.GetFileNameWithoutExtension(file));
+        var flows = new TheoryData<string, string>();
+        foreach (string folder in Folders)
+            foreach (string file in Directory.EnumerateFiles(Path.Combine(Root, "scripts", folder), "*.script").Order(StringComparer.Ordinal))
+                flows.Add(folder, Path.GetFileNameWithoutExtension(file));
         return flows;
     }
 
     [Theory]
     [MemberData(nameof(Flows))]
-    public void The_flow_walks_through_the_real_menus(string flow)
+    public void The_flow_walks_through_the_real_game(string folder, string flow)
     {
-        string fileName = $"scripts/menus/{flow}.script";
-        var script = ScriptParser.Parse(File.ReadAllText(Path.Combine(Folder, flow + ".script")), fileName);
+        string fileName = $"scripts/{folder}/{flow}.script";
+        var script = ScriptParser.Parse(File.ReadAllText(Path.Combine(Root, fileName)), fileName);
         Assert.True(script.IsValid, string.Join(Environment.NewLine, script.Problems));
 
-        string dataDir = Path.Combine(Path.GetTempPath(), "cargodrive-menus-" + Guid.NewGuid().ToString("N"));
+        string dataDir = Path.Combine(Path.GetTempPath(), "cargodrive-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         try
         {
@@ -45,7 +48,7 @@ public class MenuScriptsTests
                 Configure = runtime =>
                 {
                     GameSetup.Configure(runtime);
-                    // The same menu on every machine: no consent form unless the flow asks for the EEA,
+                    // The same game on every machine: no consent form unless the flow asks for the EEA,
                     // and analytics events are journalled whether or not this machine has a network.
                     ConsentService.For(runtime).Region = ConsentRegion.OutsideEea;
                     runtime.App.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;

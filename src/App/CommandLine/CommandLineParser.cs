@@ -39,12 +39,14 @@ public static class CommandLineParser
                 case "--offline":
                 case "--gallery":
                 case "--fullscreen":
+                case "--stats":
                     if (inline != null) return CommandLineResult.Fail($"{name} takes no value, found '{inline}'");
                     options = name switch
                     {
                         "--headless" => options with { Headless = true },
                         "--offline" => options with { Offline = true },
                         "--gallery" => options with { Gallery = true },
+                        "--stats" => options with { Stats = true },
                         _ => options with { FullScreen = true },
                     };
                     break;
@@ -87,7 +89,7 @@ public static class CommandLineParser
     public const int MaxWindowSide = 7680;
 
     private static bool IsKnown(string name) =>
-        name is "--headless" or "--offline" or "--data-dir" or "--script" or "--seed" or "--gallery" or "--fullscreen" or "--size";
+        name is "--headless" or "--offline" or "--data-dir" or "--script" or "--seed" or "--gallery" or "--fullscreen" or "--size" or "--stats";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

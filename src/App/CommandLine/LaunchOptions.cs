@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>Open the gallery of models, textures, skies, particles and UI pieces instead of the game.</summary>
     public bool Gallery { get; init; }
 
+    /// <summary>Print frame-time figures at exit and draw without the frame cap (window only).</summary>
+    public bool Stats { get; init; }
+
     /// <summary>Start full screen.</summary>
     public bool FullScreen { get; init; }
 

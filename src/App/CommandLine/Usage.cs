@@ -21,6 +21,7 @@ public static class Usage
         Option(s, "--offline", "behave as if the network could not be reached");
         Option(s, "--size WxH", "window size in pixels at start (default 1280x720; a tall size starts in portrait)");
         Option(s, "--fullscreen", "start full screen (F11 toggles it while playing)");
+        Option(s, "--stats", "window: draw without the frame cap and print frame times, draw calls and triangles at exit");
         Option(s, "--gallery", "open the gallery of models, textures, skies, particles and UI pieces");
         Option(s, "-h, --help", "print this help and exit");
         s.AppendLine();

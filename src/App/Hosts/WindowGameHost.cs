@@ -34,6 +34,7 @@ public sealed class WindowGameHost : IGameHost
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,
             ScriptDriven = launch.Script != null,
+            Statistics = options.Stats,
         };
         using var window = WindowPresenter.TryOpen(host.Runtime, settings, out string? problem);
         if (window == null)
@@ -48,7 +49,9 @@ public sealed class WindowGameHost : IGameHost
             launch.Err.WriteLine("cargodrive: the first scene could not be opened (see the log above)");
             return HeadlessGameHost.FailedToStart;
         }
-        return launch.Script != null ? ScriptRunner.Run(launch.Script, host, launch.Err) : Play(host, window);
+        int code = launch.Script != null ? ScriptRunner.Run(launch.Script, host, launch.Err) : Play(host, window);
+        if (window.Statistics is { } stats) Console.Out.WriteLine(stats.Summary());
+        return code;
     }
 
     private static int Play(HeadlessHost host, WindowPresenter window)

@@ -33,6 +33,7 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
     private int _windowedHeight;
     // Frames left before the windowed size is put back after leaving full screen.
     private int _restoreFrames;
+    private readonly FrameStatistics? _statistics;
 
     private WindowPresenter(GameRuntime runtime, WindowSettings settings)
     {
@@ -49,6 +50,11 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
         // The window's shape at start is the orientation the game starts in.
         if (settings.Height > settings.Width && !screen.IsPortrait) screen.Orientation = ScreenOrientation.Portrait;
         screen.OrientationChanged += OnOrientationChanged;
+        if (settings.Statistics)
+        {
+            _statistics = new FrameStatistics();
+            runtime.Scenes.SceneLoaded += OnSceneLoadedForStatistics;
+        }
         if (settings.FullScreen) screen.FullScreen = true;
 
         _textures = new GpuTextures();
@@ -113,6 +119,11 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
 
     private static string ScratchFolder(GameRuntime runtime) => Path.Combine(runtime.App.CachePath, "window");
 
+    /// <summary>Frame-time figures when the window was opened with <see cref="WindowSettings.Statistics"/>, else null.</summary>
+    public FrameStatistics? Statistics => _statistics;
+
+    private void OnSceneLoadedForStatistics(Scene scene) => _statistics?.Restart();
+
     /// <summary>What the scene drawing did last frame.</summary>
     internal RenderStats SceneStats => _scene.Stats;
 
@@ -139,9 +150,10 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
             _windowedHeight = h;
         }
 
-        if (app.TargetFrameRate != _appliedFrameRate)
+        int frameRate = _statistics != null ? 0 : app.TargetFrameRate;
+        if (frameRate != _appliedFrameRate)
         {
-            _appliedFrameRate = app.TargetFrameRate;
+            _appliedFrameRate = frameRate;
             // Zero or less means as fast as the machine can draw.
             Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
         }
@@ -156,6 +168,7 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
         }
 
         if (!_settings.ScriptDriven && _focused) _input.Feed(runtime.Input);
+        _statistics?.BeginUpdate();
     }
 
     public void EndFrame(GameRuntime runtime)
@@ -163,6 +176,7 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
         bool capture = !_settings.ScriptDriven && Raylib.IsKeyPressed(KeyboardKey.F12);
         string? path = capture ? NextScreenshotPath() : null;
         DrawFrame(path, out string? problem);
+        _statistics?.EndFrame(_scene.Stats);
         if (path == null) return;
         if (problem == null) runtime.Log.Info($"Screenshot saved to {path}.");
         else runtime.Log.Error($"Screenshot could not be saved: {problem}");
@@ -183,6 +197,8 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
         // Draws the current state again and reads it back before it is presented, which is
         // reliable on every driver (the buffer after a swap is undefined).
         DrawFrame(path, out problem);
+        // The extra drawing is no part of a frame's cost.
+        _statistics?.Interrupt();
         return problem == null;
     }
 
@@ -190,11 +206,14 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
     {
         problem = null;
         Raylib.BeginDrawing();
+        _statistics?.BeginScene();
         Raylib.ClearBackground(RlColor.Black);
         _scene.Draw();
+        _statistics?.BeginUi();
         _ui.Draw();
         if (_showStats) DrawStats();
         if (capturePath != null) problem = Capture(capturePath);
+        _statistics?.BeginPresent();
         Raylib.EndDrawing();
     }
 
@@ -291,6 +310,7 @@ public sealed class WindowPresenter : IFramePresenter, IDisposable
         if (_disposed) return;
         _disposed = true;
         _runtime.App.Screen.OrientationChanged -= OnOrientationChanged;
+        if (_statistics != null) _runtime.Scenes.SceneLoaded -= OnSceneLoadedForStatistics;
         if (ReferenceEquals(_runtime.Audio.Backend, _audio)) _runtime.Audio.Backend = null;
         _ui.Dispose();
         _scene.Dispose();

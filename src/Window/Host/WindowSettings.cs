@@ -13,4 +13,7 @@ public sealed record WindowSettings
 
     /// <summary>A script is driving: the player's keys and mouse are not fed to the game, so the run repeats exactly.</summary>
     public bool ScriptDriven { get; init; }
+
+    /// <summary>Measure frame times (see <see cref="FrameStatistics"/>) and draw as fast as possible, ignoring the game's frame cap.</summary>
+    public bool Statistics { get; init; }
 }

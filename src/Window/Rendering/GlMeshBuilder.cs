@@ -27,6 +27,9 @@ internal sealed class GlMeshBuilder
     private int[] _remap = Array.Empty<int>();
     private int[] _remapStamp = Array.Empty<int>();
     private int _stamp;
+    private Color _tint = Color.White;
+    private Vector4 _uvTransform = UvIdentity;
+    private bool _plain = true;
 
     public GlMeshBuilder(int maxVertices = MaxChunkVertices)
     {
@@ -46,8 +49,22 @@ internal sealed class GlMeshBuilder
     }
 
     /// <summary>Adds <paramref name="mesh"/> moved by <paramref name="transform"/> (engine space, row vectors).</summary>
-    public void Append(Mesh mesh, Matrix4x4 transform)
+    public void Append(Mesh mesh, Matrix4x4 transform) => Append(mesh, transform, Color.White, UvIdentity);
+
+    /// <summary>u, v scale and offset that leave texture coordinates as they are.</summary>
+    public static readonly Vector4 UvIdentity = new(1f, 1f, 0f, 0f);
+
+    /// <summary>
+    /// Adds <paramref name="mesh"/> moved by <paramref name="transform"/>, its vertex colours
+    /// multiplied by <paramref name="tint"/> and its texture coordinates scaled and shifted by
+    /// <paramref name="uvTransform"/> (scale x, y, offset x, y): what a material would do when drawn,
+    /// folded into the vertices so meshes of different materials can share one draw.
+    /// </summary>
+    public void Append(Mesh mesh, Matrix4x4 transform, Color tint, Vector4 uvTransform)
     {
+        _tint = tint;
+        _uvTransform = uvTransform;
+        _plain = tint == Color.White && uvTransform == UvIdentity;
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
         if (vertices.Length == 0 || triangles.Length < 3) return;
@@ -74,14 +91,39 @@ internal sealed class GlMeshBuilder
         }
 
         // Too big for one chunk: copy triangle by triangle, each chunk taking only the vertices it uses.
+        AppendTriangles(mesh, transform, tint, uvTransform, null);
+    }
+
+    /// <summary>
+    /// Adds only the triangles of <paramref name="mesh"/> that start at the given offsets into its
+    /// triangle list (all of them when null), with only the vertices they use; otherwise as
+    /// <see cref="Append(Mesh, Matrix4x4, Color, Vector4)"/>.
+    /// </summary>
+    public void AppendTriangles(Mesh mesh, Matrix4x4 transform, Color tint, Vector4 uvTransform, IReadOnlyList<int>? starts)
+    {
+        _tint = tint;
+        _uvTransform = uvTransform;
+        _plain = tint == Color.White && uvTransform == UvIdentity;
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        if (vertices.Length == 0 || triangles.Length < 3) return;
+        var normals = mesh.Normals.Length == vertices.Length ? mesh.Normals : SmoothNormals(vertices, triangles);
+        var uv = mesh.Uv.Length == vertices.Length ? mesh.Uv : null;
+        var colors = mesh.Colors is { } c && c.Length == vertices.Length ? c : null;
+        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+        bool mirrored = transform.GetDeterminant() < 0f;
+
         if (_remap.Length < vertices.Length)
         {
             _remap = new int[vertices.Length];
             _remapStamp = new int[vertices.Length];
         }
         _stamp++;
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        int count = starts?.Count ?? triangles.Length / 3;
+        for (int k = 0; k < count; k++)
         {
+            int t = starts != null ? starts[k] : k * 3;
+            if (t < 0 || t + 2 >= triangles.Length) continue;
             int a = triangles[t], b = triangles[t + 1], cc = triangles[t + 2];
             if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)cc >= (uint)vertices.Length) continue;
             int needed = (_remapStamp[a] != _stamp ? 1 : 0) + (_remapStamp[b] != _stamp && b != a ? 1 : 0)
@@ -154,10 +196,20 @@ internal sealed class GlMeshBuilder
         _normals.Add(-n.Z);
 
         var t = uv != null ? uv[source] : Vector2.Zero;
+        if (!_plain) t = new Vector2(t.X * _uvTransform.X + _uvTransform.Z, t.Y * _uvTransform.Y + _uvTransform.W);
         _uv.Add(t.X);
         _uv.Add(t.Y);
 
-        if (colors != null)
+        if (!_plain)
+        {
+            var c = colors != null ? colors[source] : Color.White;
+            var (r, g, b, a) = new Color(c.R * _tint.R, c.G * _tint.G, c.B * _tint.B, c.A * _tint.A).ToBytes();
+            _colors.Add(r);
+            _colors.Add(g);
+            _colors.Add(b);
+            _colors.Add(a);
+        }
+        else if (colors != null)
         {
             var (r, g, b, a) = colors[source].ToBytes();
             _colors.Add(r);

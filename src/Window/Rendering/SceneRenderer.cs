@@ -313,25 +313,15 @@ internal sealed class SceneRenderer : IDisposable
 
     // ---- surfaces ---------------------------------------------------------------------------
 
-    /// <summary>Draws batches and opaque renderers; collects the blended ones and returns how many.</summary>
+    /// <summary>
+    /// Draws opaque renderers, then the batches nearest first, so the depth test spares the
+    /// software rasteriser shading ground that vehicles and nearer scenery cover; collects the
+    /// blended renderers and returns how many.
+    /// </summary>
     private int DrawOpaque(Camera camera)
     {
         var frustum = _view.Frustum;
         int mask = camera.CullingMask;
-        var batches = _batches.Batches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var batch = batches[i];
-            if ((mask & (1 << (batch.Layer & 31))) == 0) continue;
-            if (!frustum.Intersects(batch.Gpu.Bounds))
-            {
-                _culled++;
-                continue;
-            }
-            DrawSurface(batch.Material, batch.Gpu, _view.GlViewProjection, Matrix4x4.Identity, Matrix4x4.Identity, blended: false);
-            _batchDraws++;
-        }
-
         int transparent = 0;
         for (int i = 0; i < _individual.Count; i++)
         {
@@ -361,8 +351,36 @@ internal sealed class SceneRenderer : IDisposable
             }
             DrawRenderer(r, mesh, material, blended: false);
         }
+
+        var batches = _batches.Batches;
+        if (_visibleBatches.Length < batches.Count) _visibleBatches = new (float, int)[batches.Count];
+        int visible = 0;
+        var eye = _view.Position;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if ((mask & (1 << (batch.Layer & 31))) == 0) continue;
+            var box = batch.Gpu.Bounds;
+            if (!frustum.Intersects(box))
+            {
+                _culled++;
+                continue;
+            }
+            _visibleBatches[visible++] = (Vector3.DistanceSquared(eye, Vector3.Clamp(eye, box.Min, box.Max)), i);
+        }
+        _visibleBatches.AsSpan(0, visible).Sort();
+        // Baked vertices are already in world space, never mirrored.
+        SetCullFront(false);
+        for (int v = 0; v < visible; v++)
+        {
+            var batch = batches[_visibleBatches[v].Index];
+            DrawSurface(batch.Material, batch.Gpu, _view.GlViewProjection, Matrix4x4.Identity, Matrix4x4.Identity, blended: false);
+            _batchDraws++;
+        }
         return transparent;
     }
+
+    private (float Distance, int Index)[] _visibleBatches = Array.Empty<(float, int)>();
 
     private void DrawTransparent(int count)
     {
@@ -411,9 +429,7 @@ internal sealed class SceneRenderer : IDisposable
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         shader.SetUvTransform(new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-        shader.SetMatrix(shader.Mvp, mvp);
-        shader.SetMatrix(shader.Model, model);
-        shader.SetMatrix(shader.Normal, normal);
+        shader.SetMatrices(mvp, model, normal);
         Rlgl.EnableVertexArray(chunk.VaoId);
         Rlgl.DrawVertexArrayElements(0, chunk.TriangleCount * 3, null);
         _drawCalls++;
@@ -462,9 +478,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 s.SetColor(Vector4.One);
                 s.SetUvTransform(new Vector4(1f, 1f, 0f, 0f));
-                s.SetMatrix(s.Mvp, mvp);
-                s.SetMatrix(s.Model, Matrix4x4.Identity);
-                s.SetMatrix(s.Normal, Matrix4x4.Identity);
+                s.SetMatrices(mvp, Matrix4x4.Identity, Matrix4x4.Identity);
                 Rlgl.EnableVertexArray(cube.VaoId);
                 Rlgl.DrawVertexArrayElements(0, cube.TriangleCount * 3, null);
             }

@@ -15,6 +15,9 @@ internal sealed class SceneShader : IDisposable
     private Shader _shader;
     private Vector4 _lastColor = new(float.NaN);
     private Vector4 _lastUv = new(float.NaN);
+    private Matrix4x4 _lastMvp = new(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+    private Matrix4x4 _lastModel = new(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+    private Matrix4x4 _lastNormal = new(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
 
     public SceneShader(string name, string vertex, string fragment)
     {
@@ -93,6 +96,26 @@ internal sealed class SceneShader : IDisposable
     public void SetMatrix(int location, in Matrix4x4 rowMatrix)
     {
         if (location >= 0) Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(rowMatrix));
+    }
+
+    /// <summary>The three per-draw matrices, each sent only when it differs from the last sent (baked batches share them all).</summary>
+    public void SetMatrices(in Matrix4x4 mvp, in Matrix4x4 model, in Matrix4x4 normal)
+    {
+        if (!mvp.Equals(_lastMvp))
+        {
+            _lastMvp = mvp;
+            SetMatrix(Mvp, mvp);
+        }
+        if (!model.Equals(_lastModel))
+        {
+            _lastModel = model;
+            SetMatrix(Model, model);
+        }
+        if (!normal.Equals(_lastNormal))
+        {
+            _lastNormal = normal;
+            SetMatrix(Normal, normal);
+        }
     }
 
     public void SetColor(Vector4 color)

@@ -8,6 +8,9 @@ internal static class ShaderSources
 {
     public const string Version = "#version 330\n";
 
+    // Lighting and fog are worked out per vertex: the software rasteriser pays for every
+    // instruction per pixel, the scenery is faceted (flat normals light the same either way) and
+    // the fog only starts well beyond the nearest, largest triangles.
     public const string SurfaceVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -18,39 +21,17 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string SurfaceFragment = """
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // towards the sun
         uniform vec3 sunColor;       // colour times intensity, black when there is no sun
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 cameraPosition;
-        uniform vec3 fogColor;
         uniform vec4 fogParams;      // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
 
-        out vec4 finalColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
 
         float fogAmount(float d)
         {
@@ -64,20 +45,42 @@ internal static class ShaderSources
 
         void main()
         {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+        #ifdef LIT
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            // Wrapped (half-Lambert) sun so faces turned away still show their shape, plus sky-and-ground ambient.
+            float wrap = dot(n, sunDirection) * 0.5 + 0.5;
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            fragLight = ambient + sunColor * (wrap * wrap);
+        #else
+            fragLight = vec3(1.0);
+        #endif
+            fragFog = fogAmount(distance(position, cameraPosition));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SurfaceFragment = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
             vec4 albedo = colDiffuse * fragColor;
         #ifdef TEXTURED
             albedo *= texture(texture0, fragTexCoord);
         #endif
-            vec3 rgb = albedo.rgb;
-        #ifdef LIT
-            vec3 n = normalize(fragNormal);
-            // Wrapped (half-Lambert) sun so faces turned away still show their shape, plus sky-and-ground ambient.
-            float wrap = dot(n, sunDirection) * 0.5 + 0.5;
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            rgb *= ambient + sunColor * (wrap * wrap);
-        #endif
-            float fog = fogAmount(distance(fragPosition, cameraPosition));
-            finalColor = vec4(mix(rgb, fogColor, fog), albedo.a);
+            finalColor = vec4(mix(albedo.rgb * fragLight, fogColor, fragFog), albedo.a);
         }
         """;
 

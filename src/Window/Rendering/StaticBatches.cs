@@ -5,8 +5,9 @@ namespace CargoDrive.Window;
 /// <summary>
 /// The baked static scenery on the GPU. Each frame <see cref="Prepare"/> decides which renderers the
 /// batches stand for and hands back the rest to draw one by one. The batches are rebuilt when
-/// the set of bakeable renderers changes; a "static" renderer that moves after baking is drawn
-/// on its own from then on instead of forcing a rebuild every frame.
+/// the set of bakeable renderers changes; a "static" renderer that moves or swaps its material
+/// after baking (a traffic light's lamp) is drawn on its own from then on instead of forcing a
+/// rebuild each time, and so is one whose material keeps changing colour.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed class StaticBatches : IDisposable
     private sealed class Baked
     {
         public Material? Material;
+        public int MaterialVersion;
         public Mesh? Mesh;
         public int MeshVersion;
         public int TransformVersion;
@@ -35,7 +37,8 @@ internal sealed class StaticBatches : IDisposable
         public bool Matches(MeshRenderer r)
         {
             var material = r.Material;
-            return r.IsStatic && ReferenceEquals(material, Material) && ReferenceEquals(r.Mesh, Mesh) &&
+            return r.IsStatic && ReferenceEquals(material, Material) && (material == null || material.Version == MaterialVersion) &&
+                   ReferenceEquals(r.Mesh, Mesh) &&
                    Mesh!.Version == MeshVersion && r.Transform.Version == TransformVersion && r.GameObject.Layer == Layer &&
                    (material == null || material.RenderQueue < RenderQueues.FirstTransparent);
         }
@@ -43,6 +46,8 @@ internal sealed class StaticBatches : IDisposable
 
     private readonly Dictionary<MeshRenderer, Baked> _baked = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _demoted = new(ReferenceEqualityComparer.Instance);
+    // Materials that changed once after baking: the next change shows they keep changing.
+    private readonly Dictionary<Material, int> _changedMaterials = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _batches = new();
     private readonly List<MeshRenderer> _candidates = new();
     private int _seenListsVersion = int.MinValue;
@@ -75,7 +80,8 @@ internal sealed class StaticBatches : IDisposable
             {
                 if (baked.Matches(r)) continue;
                 // Changed since it was merged: its old copy leaves the batches with the next rebuild.
-                if (baked.TransformVersion != r.Transform.Version) _demoted.Add(r);
+                if (baked.TransformVersion != r.Transform.Version || !ReferenceEquals(baked.Material, r.Material)) _demoted.Add(r);
+                else if (r.Material is { } material && material.Version != baked.MaterialVersion && !FirstChange(material)) _demoted.Add(r);
                 _dirty = true;
             }
             else if (r.IsStatic && !_dirty && StaticBatcher.CanBake(r) && !_demoted.Contains(r))
@@ -86,11 +92,19 @@ internal sealed class StaticBatches : IDisposable
         }
     }
 
+    private bool FirstChange(Material material)
+    {
+        if (_changedMaterials.TryGetValue(material, out int version)) return version == material.Version;
+        _changedMaterials.Add(material, material.Version);
+        return true;
+    }
+
     public void Dispose()
     {
         Unload();
         _baked.Clear();
         _demoted.Clear();
+        _changedMaterials.Clear();
     }
 
     private bool BakedSetChanged(IReadOnlyList<MeshRenderer> renderers)
@@ -127,11 +141,12 @@ internal sealed class StaticBatches : IDisposable
         foreach (var group in groups)
         {
             foreach (var chunk in group.Chunks) _batches.Add(new Batch(group.Material, group.Layer, GpuMesh.Upload(chunk)));
-            foreach (var r in group.Renderers)
+            foreach (var (r, _) in group.Parts)
             {
                 _baked[r] = new Baked
                 {
                     Material = r.Material,
+                    MaterialVersion = r.Material?.Version ?? 0,
                     Mesh = r.Mesh,
                     MeshVersion = r.Mesh!.Version,
                     TransformVersion = r.Transform.Version,
@@ -140,7 +155,21 @@ internal sealed class StaticBatches : IDisposable
             }
         }
         _candidates.Clear();
+        if (_changedMaterials.Count > 0)
+        {
+            _stillUsed.Clear();
+            foreach (var baked in _baked.Values)
+                if (baked.Material != null) _stillUsed.Add(baked.Material);
+            foreach (var material in _changedMaterials.Keys)
+                if (!_stillUsed.Contains(material)) _forget.Add(material);
+            foreach (var material in _forget) _changedMaterials.Remove(material);
+            _forget.Clear();
+            _stillUsed.Clear();
+        }
     }
+
+    private readonly HashSet<Material> _stillUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Material> _forget = new();
 
     private void Unload()
     {

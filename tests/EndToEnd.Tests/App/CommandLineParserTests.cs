@@ -10,14 +10,14 @@ public class CommandLineParserTests
         var result = CommandLineParser.Parse(new[]
         {
             "--headless", "--data-dir", "/tmp/d", "--script=flow.txt", "--seed", "-42", "--offline",
-            "--gallery", "--fullscreen", "--size", "720X1280",
+            "--gallery", "--fullscreen", "--size", "720X1280", "--stats",
         });
 
         Assert.Null(result.Error);
         Assert.Equal(new LaunchOptions
         {
             Headless = true, DataDir = "/tmp/d", ScriptPath = "flow.txt", Seed = -42, Offline = true,
-            Gallery = true, FullScreen = true, WindowWidth = 720, WindowHeight = 1280,
+            Gallery = true, FullScreen = true, WindowWidth = 720, WindowHeight = 1280, Stats = true,
         }, result.Options);
     }
 
@@ -45,6 +45,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--size=100x100" }, "--size needs WIDTHxHEIGHT in pixels between 320 and 7680, like 1280x720, found '100x100'")]
     [InlineData(new[] { "--size", "1280x-720" }, "--size needs WIDTHxHEIGHT in pixels between 320 and 7680, like 1280x720, found '1280x-720'")]
     [InlineData(new[] { "--gallery=1" }, "--gallery takes no value, found '1'")]
+    [InlineData(new[] { "--stats=1" }, "--stats takes no value, found '1'")]
     public void A_bad_command_line_names_the_option(string[] args, string error)
     {
         Assert.Equal(error, CommandLineParser.Parse(args).Error);

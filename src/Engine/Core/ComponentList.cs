@@ -15,6 +15,10 @@ internal sealed class ComponentList<T> where T : Component
     private int _snapshotCount;
     private bool _dirty;
     private bool _needsSort;
+    private readonly Predicate<T> _isRemoved;
+
+    // Made once: a method group passed on each compaction would be a new delegate every time.
+    public ComponentList() => _isRemoved = _removed.Contains;
 
     public int Count => _members.Count;
 
@@ -45,7 +49,7 @@ internal sealed class ComponentList<T> where T : Component
         {
             if (_removed.Count > 0)
             {
-                _items.RemoveAll(_removed.Contains);
+                _items.RemoveAll(_isRemoved);
                 _removed.Clear();
             }
             if (_needsSort)

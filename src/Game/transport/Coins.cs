@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using CargoDrive.Engine;
 using CargoDrive.Game.common;
@@ -51,7 +50,7 @@ public sealed class Coins : Component, ITriggerListener
 
     // A vehicle has more than one collider (body and trigger), so a volume is "entered" when the
     // first of them gets in and "left" when the last gets out.
-    private readonly Dictionary<Collider, int> _inside = new();
+    private readonly Dictionary<Collider, int> _inside = new(8);
 
     internal static void ResetStatics() => instance = null;
 
@@ -121,11 +120,18 @@ public sealed class Coins : Component, ITriggerListener
         var ui = UiManager.Live;
         ui?.sound?.SetActive(true);
         ui?.coins_animation?.SetActive(true);
-        var host = RoutineHost;
-        host.StartCoroutine(HideCoinEffects());
-        host.StartCoroutine(CountUp());
+        var jobs = RoutineJobs;
+        jobs.Add(HideCoinEffects, EffectSeconds, this);
+        // The count-up starts from the balance as it is now.
+        coins = Balance;
+        jobs.Add(CountUpStep, CountStepSeconds, this);
         Mode_Manager.Live?.ShowCoinEffects();
     }
+
+    private const float EffectSeconds = 0.5f;
+    private const float CountStepSeconds = 0.0001f;
+
+    private TimedJobs? _jobs;
 
     /// <summary>
     /// Where the count-up runs: the HUD's manager while it is live, else this vehicle. A vehicle
@@ -133,34 +139,31 @@ public sealed class Coins : Component, ITriggerListener
     /// is parked, a vehicle that falls is gone), and a hidden vehicle's routines stop: the coin
     /// would be lost and the coin effect left on screen.
     /// </summary>
-    private Component RoutineHost =>
-        UiManager.Live is { GameObject.ActiveInHierarchy: true } ui ? ui : this;
+    private TimedJobs RoutineJobs =>
+        UiManager.Live is { GameObject.ActiveInHierarchy: true } ui ? ui.PickupJobs : _jobs ??= new TimedJobs(this);
 
-    private IEnumerator HideCoinEffects()
+    private static readonly TimedJobs.Step HideCoinEffects = static (target, _) =>
     {
-        yield return new WaitForSeconds(0.5f);
         var ui = UiManager.Live;
-        if (ui == null) yield break;
+        if (ui == null) return false;
         ui.sound?.SetActive(false);
         ui.coins_animation?.SetActive(false);
         if (ui.coinBlast != null) ui.coinBlast.SetActive(false);
-        else Log.Error("coinBlast is not assigned");
-    }
+        else ((Coins)target!).Log.Error("coinBlast is not assigned");
+        return false;
+    };
 
     /// <summary>A coin counts up one by one, a step a frame.</summary>
-    private IEnumerator CountUp()
+    private static readonly TimedJobs.Step CountUpStep = static (target, done) =>
     {
-        coins = Balance;
-        for (int i = 0; i < CoinValue; i++)
-        {
-            yield return new WaitForSeconds(0.0001f);
-            // Step from the saved balance, not from the copy, so a fine or a reward that lands
-            // while coins are still counting up is kept.
-            coins = Balance + 1;
-            Balance = coins;
-            ShowBalance(coins);
-        }
-    }
+        var self = (Coins)target!;
+        // Step from the saved balance, not from the copy, so a fine or a reward that lands
+        // while coins are still counting up is kept.
+        self.coins = self.Balance + 1;
+        self.Balance = self.coins;
+        ShowBalance(self.coins);
+        return done + 1 < CoinValue;
+    };
 
     private static void ShowBalance(int balance)
     {

@@ -31,6 +31,10 @@ public abstract class LevelCountdown : Component
     private int _shownMinutes = -1, _shownSeconds = -1;
     private string _shown = "";
 
+    // Every text the countdown can show from its limit down (and the 10 s of a fail-time retry),
+    // made when the level starts, so a new second costs nothing while driving.
+    private string[] _texts = [];
+
     /// <summary>This timer class's "time-up handled" flag.</summary>
     protected abstract bool TimeOver { get; set; }
 
@@ -73,6 +77,7 @@ public abstract class LevelCountdown : Component
         remainder = ((ReadLevelIndex() % 10) + 10) % 10;
         if (remainder < timeToCompleteLevels.Length) timeToCompleteLevel = timeToCompleteLevels[remainder];
         else Log.Error($"timeToCompleteLevels has no limit for entry {remainder}.");
+        PrepareTexts(timeToCompleteLevel);
         TimeOver = false;
         GamePaused = false;
     }
@@ -100,10 +105,24 @@ public abstract class LevelCountdown : Component
         {
             _shownMinutes = m;
             _shownSeconds = s;
-            _shown = Format(m, s);
+            _shown = Text(m, s);
         }
         if (timecounterText != null && timecounterText.Text != _shown) timecounterText.Text = _shown;
         CopyCountdown(_shown);
+    }
+
+    private void PrepareTexts(float limit)
+    {
+        int seconds = Math.Max(10, float.IsFinite(limit) ? (int)MathF.Min(MathF.Max(limit, 0f), 100 * 60 - 1) : 0);
+        _texts = new string[seconds + 1];
+        for (int i = 0; i <= seconds; i++) _texts[i] = Format(i / 60, i % 60);
+    }
+
+    /// <summary>The shown text of <paramref name="m"/>:<paramref name="s"/>, from the prepared ones when it is among them.</summary>
+    private string Text(int m, int s)
+    {
+        int i = m * 60 + s;
+        return (uint)i < (uint)_texts.Length ? _texts[i] : Format(m, s);
     }
 
     /// <summary>Ten more seconds: the countdown runs again and a later time-up is handled again.</summary>

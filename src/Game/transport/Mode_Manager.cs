@@ -1,4 +1,3 @@
-using System.Collections;
 using CargoDrive.Engine;
 using CargoDrive.Game.ads;
 using CargoDrive.Game.analytics;
@@ -115,6 +114,7 @@ public sealed class Mode_Manager : Component
 
     protected override void Start()
     {
+        EffectJobs.Begin();
         int mode = Mode;
         switch (mode)
         {
@@ -210,14 +210,22 @@ public sealed class Mode_Manager : Component
             return;
         }
         chosen.SetActive(true);
-        StartCoroutine(HideLater(chosen));
+        EffectJobs.Add(HideLater, EffectSeconds, chosen);
     }
 
-    private static IEnumerator HideLater(GameObject effect)
+    private const float EffectSeconds = 2f;
+
+    private TimedJobs? _effectJobs;
+
+    /// <summary>The effects waiting to be hidden.</summary>
+    private TimedJobs EffectJobs => _effectJobs ??= new TimedJobs(this);
+
+    private static readonly TimedJobs.Step HideLater = static (target, _) =>
     {
-        yield return new WaitForSeconds(2f);
+        var effect = (GameObject)target!;
         if (!effect.IsDestroyed && effect.ActiveSelf) effect.SetActive(false);
-    }
+        return false;
+    };
 
     /// <summary>Kills or starts the engine of the vehicle the camera follows; nothing once that vehicle is lost (a fall).</summary>
     public void On_Start()

@@ -49,19 +49,31 @@ public sealed class Signal_manager : Component
             if (lamp is { IsDestroyed: false }) lamp.SetActive(shown);
     }
 
-    /// <summary>One cycle of the light; it starts the next one when it ends.</summary>
+    private static readonly WaitForSeconds TwoSeconds = new(2f);
+    private static readonly WaitForSeconds SixSeconds = new(6f);
+    private WaitForSeconds? _extraRed;
+
+    /// <summary>The light's cycle, round and round; the waits are made once, not on every change of colour.</summary>
     public IEnumerator BattleRecursive()
     {
-        yield return new WaitForSeconds(signaltime);
-        Red_Signal();
-        yield return new WaitForSeconds(2f);
-        Yellow_Signal();
-        yield return new WaitForSeconds(2f);
-        Green_Signal();
-        yield return new WaitForSeconds(6f);
-        Yellow_Signal();
-        yield return new WaitForSeconds(2f);
-        Red_Signal();
-        StartCoroutine(BattleRecursive());
+        while (true)
+        {
+            yield return ExtraRed();
+            Red_Signal();
+            yield return TwoSeconds;
+            Yellow_Signal();
+            yield return TwoSeconds;
+            Green_Signal();
+            yield return SixSeconds;
+            Yellow_Signal();
+            yield return TwoSeconds;
+            Red_Signal();
+        }
+    }
+
+    private WaitForSeconds ExtraRed()
+    {
+        if (_extraRed == null || _extraRed.Seconds != signaltime) _extraRed = new WaitForSeconds(signaltime);
+        return _extraRed;
     }
 }

@@ -100,8 +100,14 @@ public sealed class UiManager : Component
 
     protected override void Awake() => instance = this;
 
+    private TimedJobs? _pickupJobs;
+
+    /// <summary>Where a picked coin's effects and count-up run while the HUD is up.</summary>
+    internal TimedJobs PickupJobs => _pickupJobs ??= new TimedJobs(this);
+
     protected override void Start()
     {
+        PickupJobs.Begin();
         if (coins_text != null) coins_text.Text = Prefs.GetInt(PrefKeys.coins).ToString();
 
         int level = Mode_Manager.Live?.LevelIndex ?? 0;

@@ -149,6 +149,7 @@ internal static class ShaderSources
                 }
             }
 
+        #ifdef STARS
             if (sunParams.w > 0.0 && h > 0.0)
             {
                 vec3 p = d * 160.0;
@@ -163,6 +164,7 @@ internal static class ShaderSources
                     col += vec3(0.9, 0.93, 1.0) * bright * (0.5 + 0.5 * fract(r * 91.0));
                 }
             }
+        #endif
 
             finalColor = vec4(col * sunParams.z, 1.0);
         }

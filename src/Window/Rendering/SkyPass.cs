@@ -12,24 +12,41 @@ namespace CargoDrive.Window;
 /// </summary>
 internal sealed class SkyPass : IDisposable
 {
-    private readonly SceneShader _shader;
+    /// <summary>One build of the sky shader and where its settings go.</summary>
+    private sealed class Variant : IDisposable
+    {
+        public readonly SceneShader Shader;
+        public readonly int CamRight, CamUp, CamForward, TanHalf, Top, Horizon, Bottom, SunColor, SunDir, SunParams, HasSun;
+
+        public Variant(string name, string defines)
+        {
+            Shader = new SceneShader(name, ShaderSources.Version + ShaderSources.SkyVertex, ShaderSources.Version + defines + ShaderSources.SkyFragment);
+            CamRight = Shader.Location("camRight");
+            CamUp = Shader.Location("camUp");
+            CamForward = Shader.Location("camForward");
+            TanHalf = Shader.Location("tanHalf");
+            Top = Shader.Location("topColor");
+            Horizon = Shader.Location("horizonColor");
+            Bottom = Shader.Location("bottomColor");
+            SunColor = Shader.Location("sunColor");
+            SunDir = Shader.Location("sunDir");
+            SunParams = Shader.Location("sunParams");
+            HasSun = Shader.Location("hasSun");
+        }
+
+        public void Dispose() => Shader.Dispose();
+    }
+
+    // The software rasteriser runs both sides of a per-pixel branch, so a sky without stars gets a
+    // build without the star field rather than skipping it at run time.
+    private readonly Variant _clear;
+    private readonly Variant _starry;
     private readonly GpuMesh _quad;
-    private readonly int _camRight, _camUp, _camForward, _tanHalf, _top, _horizon, _bottom, _sunColor, _sunDir, _sunParams, _hasSun;
 
     public SkyPass()
     {
-        _shader = new SceneShader("sky", ShaderSources.Version + ShaderSources.SkyVertex, ShaderSources.Version + ShaderSources.SkyFragment);
-        _camRight = _shader.Location("camRight");
-        _camUp = _shader.Location("camUp");
-        _camForward = _shader.Location("camForward");
-        _tanHalf = _shader.Location("tanHalf");
-        _top = _shader.Location("topColor");
-        _horizon = _shader.Location("horizonColor");
-        _bottom = _shader.Location("bottomColor");
-        _sunColor = _shader.Location("sunColor");
-        _sunDir = _shader.Location("sunDir");
-        _sunParams = _shader.Location("sunParams");
-        _hasSun = _shader.Location("hasSun");
+        _clear = new Variant("sky", "");
+        _starry = new Variant("starry sky", "#define STARS\n");
         // Already in clip space, anticlockwise.
         var quad = new GlMeshData(
             positions: new float[] { -1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f },
@@ -47,21 +64,24 @@ internal sealed class SkyPass : IDisposable
         var camera = view.Camera;
         // Orthographic views still get a gradient, as a 60 degree lens would see it.
         float tanY = camera.Orthographic ? MathF.Tan(30f * Axes.Deg2Rad) : MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * Axes.Deg2Rad);
-        _shader.Use();
-        _shader.SetVec3(_camRight, view.Right);
-        _shader.SetVec3(_camUp, view.Up);
-        _shader.SetVec3(_camForward, view.Forward);
-        _shader.SetVec2(_tanHalf, new Vector2(tanY * aspect, tanY));
-        _shader.SetVec3(_top, Rgb(sky.GetColor(SkyPresets.TopColor, new Engine.Color(0.25f, 0.5f, 0.9f))));
-        _shader.SetVec3(_horizon, Rgb(sky.GetColor(SkyPresets.HorizonColor, new Engine.Color(0.7f, 0.82f, 0.95f))));
-        _shader.SetVec3(_bottom, Rgb(sky.GetColor(SkyPresets.BottomColor, new Engine.Color(0.4f, 0.42f, 0.45f))));
-        _shader.SetVec3(_sunColor, Rgb(sky.GetColor(SkyPresets.SunColor, sun?.Color ?? Engine.Color.White)));
+        float stars = sky.GetFloat(SkyPresets.StarDensity, 0f);
+        var v = stars > 0f ? _starry : _clear;
+        var shader = v.Shader;
+        shader.Use();
+        shader.SetVec3(v.CamRight, view.Right);
+        shader.SetVec3(v.CamUp, view.Up);
+        shader.SetVec3(v.CamForward, view.Forward);
+        shader.SetVec2(v.TanHalf, new Vector2(tanY * aspect, tanY));
+        shader.SetVec3(v.Top, Rgb(sky.GetColor(SkyPresets.TopColor, new Engine.Color(0.25f, 0.5f, 0.9f))));
+        shader.SetVec3(v.Horizon, Rgb(sky.GetColor(SkyPresets.HorizonColor, new Engine.Color(0.7f, 0.82f, 0.95f))));
+        shader.SetVec3(v.Bottom, Rgb(sky.GetColor(SkyPresets.BottomColor, new Engine.Color(0.4f, 0.42f, 0.45f))));
+        shader.SetVec3(v.SunColor, Rgb(sky.GetColor(SkyPresets.SunColor, sun?.Color ?? Engine.Color.White)));
         float size = sky.GetFloat(SkyPresets.SunSize, 0.04f);
-        _shader.SetVec4(_sunParams, new Vector4(
+        shader.SetVec4(v.SunParams, new Vector4(
             size > 0f ? MathF.Cos(MathF.Min(size, 1.5f)) : 1f, sky.GetFloat(SkyPresets.SunIntensity, 1f),
-            sky.GetFloat(SkyPresets.Exposure, 1f), sky.GetFloat(SkyPresets.StarDensity, 0f)));
-        _shader.SetFloat(_hasSun, sun != null ? 1f : 0f);
-        if (sun != null) _shader.SetVec3(_sunDir, -sun.Transform.Forward);
+            sky.GetFloat(SkyPresets.Exposure, 1f), stars));
+        shader.SetFloat(v.HasSun, sun != null ? 1f : 0f);
+        if (sun != null) shader.SetVec3(v.SunDir, -sun.Transform.Forward);
 
         DrawQuad();
     }
@@ -86,21 +106,26 @@ internal sealed class SkyPass : IDisposable
     public unsafe void Warm()
     {
         Rlgl.ClearScreenBuffers();
-        _shader.Use();
-        _shader.SetVec3(_camForward, Vector3.UnitZ);
-        _shader.SetVec3(_camRight, Vector3.UnitX);
-        _shader.SetVec3(_camUp, Vector3.UnitY);
-        _shader.SetVec2(_tanHalf, new Vector2(0.5f, 0.5f));
-        _shader.SetVec4(_sunParams, new Vector4(0.999f, 1f, 1f, 1f));
-        _shader.SetFloat(_hasSun, 1f);
-        _shader.SetVec3(_sunDir, Vector3.Normalize(new Vector3(0f, 0.3f, 1f)));
-        DrawQuad();
+        foreach (var v in new[] { _clear, _starry })
+        {
+            var shader = v.Shader;
+            shader.Use();
+            shader.SetVec3(v.CamForward, Vector3.UnitZ);
+            shader.SetVec3(v.CamRight, Vector3.UnitX);
+            shader.SetVec3(v.CamUp, Vector3.UnitY);
+            shader.SetVec2(v.TanHalf, new Vector2(0.5f, 0.5f));
+            shader.SetVec4(v.SunParams, new Vector4(0.999f, 1f, 1f, 1f));
+            shader.SetFloat(v.HasSun, 1f);
+            shader.SetVec3(v.SunDir, Vector3.Normalize(new Vector3(0f, 0.3f, 1f)));
+            DrawQuad();
+        }
     }
 
     public void Dispose()
     {
         _quad.Unload();
-        _shader.Dispose();
+        _clear.Dispose();
+        _starry.Dispose();
     }
 
     private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);

@@ -13,8 +13,12 @@ namespace CargoDrive.Window;
 /// </summary>
 internal static class StaticBatcher
 {
-    /// <summary>Side in metres of the ground cells that split a batch.</summary>
-    public const float CellSize = 256f;
+    /// <summary>
+    /// Side in metres of the ground cells that split a batch. On the software rasteriser a draw
+    /// call costs about as much as a few hundred triangles, so cells are kept large: fewer draws
+    /// beat tighter culling.
+    /// </summary>
+    public const float CellSize = 512f;
 
     /// <summary>Whether a renderer can be merged: static, opaque, with geometry.</summary>
     public static bool CanBake(MeshRenderer renderer)

@@ -207,7 +207,7 @@ public static class TransportWorldBuilder
             float x = dir.X * scale * 0.94f, z = dir.Y * scale * 0.94f;
             if (MathF.Max(MathF.Abs(x), MathF.Abs(z)) > TerrainHalf - 40f) continue;
             meshes.AddTree(Octant(angle), new Vector3(x, HeightAt(x, z) - 0.8f, z), random.Next(3), 0.9f + (float)random.NextDouble() * 0.8f,
-                (float)random.NextDouble() * 360f);
+                (float)random.NextDouble() * 360f, far: true);
         }
         // The tree line just outside the play area, along all four sides.
         for (int side = 0; side < 4; side++)
@@ -265,9 +265,23 @@ public static class TransportWorldBuilder
             walls.AddRect(new Vector3(-hw, hh, 0f), -Axes.Right, Axes.Up, hd, hh, Vector2.Zero, new Vector2(depth / tile, height / tile));
             _walls[sector, look].Append(walls.ToMesh("Walls"), placed);
             var roof = new KitMeshBuilder();
-            KitShapes.AddBox(roof, new Vector3(width + 0.4f, 0.4f, depth + 0.4f), new Vector3(0f, height + 0.2f, 0f), 2f);
-            if (floors > 5) KitShapes.AddBox(roof, new Vector3(4f, 2f, 3f), new Vector3(width * 0.2f, height + 1.4f, -depth * 0.2f), 2f);
+            AddLid(roof, new Vector3(width + 0.4f, 0.4f, depth + 0.4f), new Vector3(0f, height + 0.2f, 0f), 2f);
+            if (floors > 5) AddLid(roof, new Vector3(4f, 2f, 3f), new Vector3(width * 0.2f, height + 1.4f, -depth * 0.2f), 2f);
             _roofs[sector].Append(roof.ToMesh("Roof"), placed);
+        }
+
+        /// <summary>A box without its underside: a roof slab or plant room sits on the building, so nobody sees below it.</summary>
+        private static void AddLid(KitMeshBuilder b, Vector3 size, Vector3 center, float uvMetres)
+        {
+            var h = size * 0.5f;
+            Face(center + new Vector3(h.X, 0f, 0f), Axes.Right, Axes.Up, h.Z, h.Y);
+            Face(center - new Vector3(h.X, 0f, 0f), -Axes.Right, Axes.Up, h.Z, h.Y);
+            Face(center + new Vector3(0f, h.Y, 0f), Axes.Up, Axes.Forward, h.X, h.Z);
+            Face(center + new Vector3(0f, 0f, h.Z), Axes.Forward, Axes.Up, h.X, h.Y);
+            Face(center - new Vector3(0f, 0f, h.Z), -Axes.Forward, Axes.Up, h.X, h.Y);
+
+            void Face(Vector3 c, Vector3 normal, Vector3 up, float hw, float hh) =>
+                b.AddRect(c, normal, up, hw, hh, Vector2.Zero, new Vector2(hw * 2f / uvMetres, hh * 2f / uvMetres));
         }
 
         public void Emit(GameRuntime runtime, Transform parent)
@@ -301,18 +315,59 @@ public static class TransportWorldBuilder
             }
         }
 
-        public void AddTree(int sector, Vector3 foot, int kind, float scale, float yaw)
+        /// <summary>
+        /// A tree. The trunk has no end caps (one is in the ground, the other inside the crown). A
+        /// <paramref name="far"/> tree, one of the forest the road never comes near, has a
+        /// three-sided trunk and pines of fewer facets without undersides: at that range and in the
+        /// fog they look the same for less than half the triangles.
+        /// </summary>
+        public void AddTree(int sector, Vector3 foot, int kind, float scale, float yaw, bool far = false)
         {
             var placed = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Axes.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(foot);
-            _trunks[sector].Append(KitMeshCache.Get("Transport.Tree.Trunk", b => KitShapes.AddCone(b, 0.35f, 0.2f, 3.2f, 4, new Vector3(0f, 1.6f, 0f))), placed);
+            int trunkSides = far ? 3 : 4;
+            _trunks[sector].Append(KitMeshCache.Get($"Transport.Tree.Trunk{trunkSides}", b => AddSides(b, 0.35f, 0.2f, 3.2f, trunkSides, new Vector3(0f, 1.6f, 0f))), placed);
             if (kind == 0)
                 _leaves[sector].Append(KitMeshCache.Get("Transport.Tree.Broad", b => KitShapes.AddSphere(b, 2.6f, 0, new Vector3(0f, 4.6f, 0f), 0.18f, 5)), placed);
+            else if (far)
+                _needles[sector].Append(KitMeshCache.Get($"Transport.Tree.FarPine{kind}", b =>
+                {
+                    AddSides(b, 2.4f, 0f, 4.2f, 5, new Vector3(0f, 4.4f, 0f));
+                    AddSides(b, 1.7f, 0f, 3.4f, 5, new Vector3(0f, kind == 1 ? 6.6f : 7.2f, 0f));
+                }), placed);
             else
                 _needles[sector].Append(KitMeshCache.Get($"Transport.Tree.Pine{kind}", b =>
                 {
                     KitShapes.AddCone(b, 2.4f, 0f, 4.2f, 7, new Vector3(0f, 4.4f, 0f));
                     KitShapes.AddCone(b, 1.7f, 0f, 3.4f, 7, new Vector3(0f, kind == 1 ? 6.6f : 7.2f, 0f));
                 }), placed);
+        }
+
+        /// <summary>The sides of a cone (<paramref name="topRadius"/> 0) or a tapered prism, without caps.</summary>
+        private static void AddSides(KitMeshBuilder b, float radius, float topRadius, float height, int segments, Vector3 center)
+        {
+            float y0 = center.Y - height * 0.5f, y1 = center.Y + height * 0.5f;
+            var apex = new Vector3(center.X, y1, center.Z);
+            for (int i = 0; i < segments; i++)
+            {
+                int j = (i + 1) % segments;
+                float u0 = i / (float)segments, u1 = (i + 1) / (float)segments;
+                Vector3 di = Around(i), dj = Around(j);
+                var ri = new Vector3(center.X + di.X * radius, y0, center.Z + di.Z * radius);
+                var rj = new Vector3(center.X + dj.X * radius, y0, center.Z + dj.Z * radius);
+                if (topRadius > 0f)
+                {
+                    var ti = new Vector3(center.X + di.X * topRadius, y1, center.Z + di.Z * topRadius);
+                    var tj = new Vector3(center.X + dj.X * topRadius, y1, center.Z + dj.Z * topRadius);
+                    b.AddFlatQuad(rj, tj, ti, ri, new Vector2(u1, 1f), new Vector2(u1, 0f), new Vector2(u0, 0f), new Vector2(u0, 1f));
+                }
+                else b.AddFlatTriangle(rj, apex, ri, new Vector2(u1, 1f), new Vector2((u0 + u1) * 0.5f, 0f), new Vector2(u0, 1f));
+            }
+
+            Vector3 Around(int i)
+            {
+                float a = MathF.Tau * i / segments;
+                return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            }
         }
 
         public void Emit(GameRuntime runtime, Transform parent)

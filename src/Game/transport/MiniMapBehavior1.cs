@@ -1,21 +1,9 @@
-using System.Numerics;
-using CargoDrive.Engine;
-
 namespace CargoDrive.Game.transport;
 
-/// <summary>
-/// A top-down minimap camera that follows its target over the ground, keeping its own height,
-/// and may turn the map with the target's heading.
-/// </summary>
-public sealed class MiniMapBehavior1 : Component
+/// <summary>A minimap follower published as <see cref="instance"/>.</summary>
+public sealed class MiniMapBehavior1 : MiniMapFollower
 {
     public static MiniMapBehavior1? instance;
-
-    public bool FollowTargetPosition;
-    public bool FollowTargetRotation;
-
-    /// <summary>The followed object.</summary>
-    public Transform? Target;
 
     internal static void ResetStatics() => instance = null;
 
@@ -24,21 +12,5 @@ public sealed class MiniMapBehavior1 : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    public void AssignTarget(Transform? target) => Target = target;
-
-    // After the frame's movement, so the map never lags a frame behind the vehicle.
-    protected override void LateUpdate()
-    {
-        var target = Target;
-        if (target == null || target.GameObject.IsDestroyed) return;
-        if (FollowTargetPosition)
-        {
-            var p = target.Position;
-            Transform.Position = new Vector3(p.X, Transform.Position.Y, p.Z);
-        }
-        if (FollowTargetRotation)
-            Transform.Rotation = Axes.Euler(90f, target.EulerAngles.Y + 90f, 0f);
     }
 }

@@ -2,9 +2,9 @@ namespace CargoDrive.Game.transport;
 
 /// <summary>
 /// The car-parking scene's countdown. Its UI manager is reached through <see cref="LevelManager"/>, which the
-/// manager sets when it is created; out of time means below zero.
+/// manager sets when it is created.
 /// </summary>
-public sealed class TimeControllerParking : LevelCountdown
+public sealed class TimeControllerParking : SeamedCountdown
 {
     public static bool isTimeOver;
     public static bool isGamePaused;
@@ -21,20 +21,9 @@ public sealed class TimeControllerParking : LevelCountdown
     protected override bool TimeOver { get => isTimeOver; set => isTimeOver = value; }
     protected override bool GamePaused { get => isGamePaused; set => isGamePaused = value; }
 
-    protected override bool IsExpired(float secondsLeft) => secondsLeft < 0f;
+    protected override Func<ITimedLevelManager?>? Seam => LevelManager;
 
-    private ITimedLevelManager? Manager()
-    {
-        var manager = LevelManager?.Invoke();
-        if (manager == null) Log.Error("UiManagerParking is not there for the countdown.");
-        return manager;
-    }
-
-    protected override int ReadLevelIndex() => Manager()?.LevelIndex ?? 0;
-
-    protected override void CallTimesUp() => Manager()?.OnTimesUp();
-
-    protected override void CallFail() => Manager()?.OnFail();
+    protected override string ManagerName => "UiManagerParking";
 
     protected override void CopyCountdown(string text)
     {

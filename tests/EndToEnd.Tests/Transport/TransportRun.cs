@@ -34,7 +34,6 @@ public sealed class TransportRun : IDisposable
             Configure = runtime =>
             {
                 GameSetup.Configure(runtime);
-                ResetTransportStatics();
                 ConsentService.For(runtime).Region = ConsentRegion.OutsideEea;
             },
         });
@@ -46,28 +45,7 @@ public sealed class TransportRun : IDisposable
     /// The transport scene's statics, cleared for each new runtime as a fresh process would have
     /// them (the active vehicle of an earlier run must never reach into a disposed world).
     /// </summary>
-    public static void ResetTransportStatics()
-    {
-        ActiveVehicle.ResetStatics();
-        AutopilotSwitch.ResetStatics();
-        OnScreenInput.ResetStatics();
-        VehicleController.RoadLocator = null;
-        Chest_Rewards.ResetStatics();
-        Coins.ResetStatics();
-        GameController.ResetStatics();
-        Gun.ResetStatics();
-        MiniMapBehavior.ResetStatics();
-        MiniMapBehavior1.ResetStatics();
-        Mode_Manager.ResetStatics();
-        OnTrigger.ResetStatics();
-        ParkingPointCollider.ResetStatics();
-        StaticVariable.ResetStatics();
-        TimeController.ResetStatics();
-        TransportAds.ResetStatics();
-        UiManager.ResetStatics();
-        levelobjects.ResetStatics();
-        truckrespawn.ResetStatics();
-    }
+    public static void ResetTransportStatics() => GameStatics.ResetAll();
 
     public HeadlessHost Host { get; }
     public GameRuntime Runtime => Host.Runtime;

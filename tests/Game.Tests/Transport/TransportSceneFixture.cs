@@ -72,21 +72,7 @@ internal sealed class TransportSceneFixture : IDisposable
     }
 
     /// <summary>Every static the transport components keep, back to a fresh start.</summary>
-    public static void ResetTransportStatics()
-    {
-        StaticVariable.ResetStatics();
-        Mode_Manager.ResetStatics();
-        GameController.ResetStatics();
-        UiManager.ResetStatics();
-        TimeController.ResetStatics();
-        TimeControllerParking.ResetStatics();
-        TimeControllerBike.ResetStatics();
-        TimeControllerBikeParking.ResetStatics();
-        ParkingPointCollider.ResetStatics();
-        levelobjects.ResetStatics();
-        TransportAds.ResetStatics();
-        ActiveVehicle.ResetStatics();
-    }
+    public static void ResetTransportStatics() => GameStatics.ResetAll();
 
     /// <summary>Opens the scene and runs its first frame (every first run).</summary>
     public void Open()

@@ -11,12 +11,7 @@ public class AutopilotTests
     private static readonly Vector3[] LRoute = [new(0f, 0f, 0f), new(0f, 0f, 120f), new(80f, 0f, 120f)];
 
     [Theory]
-    [InlineData(Kind.Car, Step60)]
-    [InlineData(Kind.Car, StepGameplay)]
-    [InlineData(Kind.OilTanker, Step60)]
-    [InlineData(Kind.OilTanker, StepGameplay)]
-    [InlineData(Kind.CarCarrier, StepGameplay)]
-    [InlineData(Kind.Bus, StepGameplay)]
+    [MemberData(nameof(DrivingGround.EveryVehicle), MemberType = typeof(DrivingGround))]
     public void Follows_an_L_shaped_route_and_stops_inside_the_parking_box_at_its_end(Kind kind, float step)
     {
         using var ground = new DrivingGround(step);

@@ -48,6 +48,17 @@ public sealed class DrivingGround : IDisposable
 
     public enum Kind { Car, CarCarrier, OilTanker, Bus }
 
+    /// <summary>Each vehicle at the gameplay step, and the car and the tanker at 1/60 s too.</summary>
+    public static TheoryData<Kind, float> EveryVehicle => new()
+    {
+        { Kind.Car, Step60 },
+        { Kind.Car, StepGameplay },
+        { Kind.OilTanker, Step60 },
+        { Kind.OilTanker, StepGameplay },
+        { Kind.CarCarrier, StepGameplay },
+        { Kind.Bus, StepGameplay },
+    };
+
     public static VehicleTuning TuningOf(Kind kind) => kind switch
     {
         Kind.Car => VehicleTuning.Car,

@@ -9,12 +9,7 @@ namespace CargoDrive.Game.Tests.Vehicles;
 public class VehicleDrivingTests
 {
     [Theory]
-    [InlineData(Kind.Car, Step60)]
-    [InlineData(Kind.Car, StepGameplay)]
-    [InlineData(Kind.OilTanker, Step60)]
-    [InlineData(Kind.OilTanker, StepGameplay)]
-    [InlineData(Kind.CarCarrier, StepGameplay)]
-    [InlineData(Kind.Bus, StepGameplay)]
+    [MemberData(nameof(DrivingGround.EveryVehicle), MemberType = typeof(DrivingGround))]
     public void Full_throttle_reaches_near_the_top_speed_and_never_passes_it(Kind kind, float step)
     {
         using var ground = new DrivingGround(step);

@@ -9,7 +9,7 @@ namespace CargoDrive.Tools.LevelGen;
 /// must take about as long), difficulty with index / 10: tighter and more corners, narrower roads,
 /// more lights with more cross traffic, ramps, chests and drops beside the road.
 /// </summary>
-public static class LevelGenerator
+public static partial class LevelGenerator
 {
     /// <summary>Roads keep inside this square so props and drops still fit in the ±400 m play area.</summary>
     public const double PathLimit = 350;
@@ -59,6 +59,12 @@ public static class LevelGenerator
         return set;
     }
 
+    /// <summary>Turns the levels that are work-vehicle levels into them (vehicles, drifts, yard); adds their seconds to timeLimit.</summary>
+    static partial void AddWork(LevelFile level);
+
+    /// <summary>Places the level's cut scenes and road events on its route; adds their seconds to timeLimit.</summary>
+    static partial void AddEvents(LevelFile level);
+
     public static LevelFile Generate(string mode, int index) => Generate(mode, index, LevelNames.ForMode(mode)[index]);
 
     private static LevelFile Generate(string mode, int index, string name)
@@ -71,6 +77,8 @@ public static class LevelGenerator
             if (level != null)
             {
                 level.name = name;
+                AddWork(level);
+                AddEvents(level);
                 return level;
             }
         }

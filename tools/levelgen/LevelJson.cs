@@ -8,7 +8,7 @@ namespace CargoDrive.Tools.LevelGen;
 /// Writes a level the way it is committed: fields in a fixed order, numbers with two decimals in the
 /// invariant culture, a point per line, small objects on one line, so a change reads well in a diff.
 /// </summary>
-public static class LevelJson
+public static partial class LevelJson
 {
     public static string Write(LevelFile f)
     {
@@ -49,9 +49,17 @@ public static class LevelJson
         Lines(w, "props", f.props, p =>
             "{ \"kind\": " + Str(p.kind) + ", \"position\": " + Vec(p.position) + ", \"heading\": " + Num(p.heading) + ", \"seed\": " + Int(p.seed)
             + (p.size == null ? "" : ", \"size\": " + Vec(p.size)) + " }", last: true);
+        WriteEvents(w, f);
+        WriteWork(w, f);
         w.Append("}\n");
         return w.ToString();
     }
+
+    /// <summary>Appends ",\n  \"events\": ..." when the level has events (props are written with last: true).</summary>
+    static partial void WriteEvents(StringBuilder w, LevelFile f);
+
+    /// <summary>Appends ",\n  \"work\": ..." when the level has a work-vehicle set-up.</summary>
+    static partial void WriteWork(StringBuilder w, LevelFile f);
 
     private static void Field(StringBuilder w, int depth, string name, string value, bool last = false) =>
         w.Append(' ', depth * 2).Append('"').Append(name).Append("\": ").Append(value).Append(last ? "\n" : ",\n");

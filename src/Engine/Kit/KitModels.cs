@@ -9,7 +9,7 @@ namespace CargoDrive.Engine;
 /// model for the names). Meshes are cached per part and shared by every instance; materials
 /// come from <see cref="KitMaterials"/>. Lamps start off; switch them with <see cref="SetLamp"/>.
 /// </summary>
-public static class KitModels
+public static partial class KitModels
 {
     // Dimensions scripts place things by.
     public const float CarLength = 4.2f;

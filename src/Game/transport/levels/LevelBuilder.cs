@@ -10,7 +10,7 @@ namespace CargoDrive.Game.transport.levels;
 /// road furniture, props) under "Level", the goals under "ParkPoints" and the vehicles under
 /// "Vehicles". Level coordinates are world coordinates: the level is built at the origin.
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     public const string PlayerTag = "Player";
     public const string ParkPointTag = "ParkPoint";
@@ -63,6 +63,8 @@ public static class LevelBuilder
 
         LevelPieces.Build(cx, cars);
         LevelProps.Build(cx);
+        BuildWork(cx, cars);
+        BuildEvents(cx, cars);
 
         // The arrows go in last, so that nothing added later moves them off their index.
         for (int i = 0; i < cars.Length; i++) AddGoalArrow(cx, cars[i], goals[i], layout, i, f.vehicles[i].kind);
@@ -79,6 +81,12 @@ public static class LevelBuilder
         layout.roads = cx.RoadLines.ToArray();
         layout.roadWidths = cx.RoadWidths.ToArray();
     }
+
+    /// <summary>The work vehicles and what they work on; called once the level's vehicles and pieces stand.</summary>
+    static partial void BuildWork(LevelBuildContext cx, GameObject[] cars);
+
+    /// <summary>The level's cut scenes and road events; called last but for the goal arrows.</summary>
+    static partial void BuildEvents(LevelBuildContext cx, GameObject[] cars);
 
     /// <summary>A car level where a car is driven up onto the waiting carrier, which is then driven on.</summary>
     public static bool IsLoadingLevel(LevelFile f) =>

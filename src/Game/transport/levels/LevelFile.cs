@@ -6,7 +6,7 @@ namespace CargoDrive.Game.transport.levels;
 /// builder can trust what it gets. Positions are [x, y, z] in metres (Y up, Z forward); headings
 /// are degrees about Y, 0 facing +Z, 90 facing +X.
 /// </summary>
-public sealed class LevelFile
+public sealed partial class LevelFile
 {
     /// <summary>Format version; 1.</summary>
     public int schema;

@@ -8,7 +8,7 @@ namespace CargoDrive.Game.transport.levels;
 /// so a bad file becomes one clear message ("content/levels/car/level-03.json: vehicles[0].route:
 /// needs at least 2 points") instead of a half-built level. Never throws.
 /// </summary>
-public static class LevelLoader
+public static partial class LevelLoader
 {
     public const int SchemaVersion = 1;
     public const int LevelCount = 49;
@@ -197,7 +197,15 @@ public static class LevelLoader
             if (pr.size != null && pr.size.Any(s => s <= 0f))
                 Fail(p + ".size", "every side must be more than 0");
         }
+        CheckEvents(f);
+        CheckWork(f);
     }
+
+    /// <summary>Checks of meaning for the "events" field.</summary>
+    static partial void CheckEvents(LevelFile f);
+
+    /// <summary>Checks of meaning for the "work" field.</summary>
+    static partial void CheckWork(LevelFile f);
 
     private static bool InsideGoal(float[] point, LevelGoal goal)
     {
@@ -241,15 +249,15 @@ public static class LevelLoader
     }
 
     /// <summary>Reads the JSON tree into a <see cref="LevelFile"/>, insisting on every field's shape.</summary>
-    private static class Reader
+    private static partial class Reader
     {
         public static LevelFile ReadLevel(JsonElement root)
         {
             if (root.ValueKind != JsonValueKind.Object)
                 Fail("", "expected a JSON object at the top, found " + KindName(root.ValueKind));
             var o = new Obj(root, "", "schema", "mode", "index", "name", "timeLimit", "terrain", "roads", "vehicles",
-                "coins", "checkpoints", "trafficLights", "ramps", "chests", "fuelStations", "fallVolumes", "props");
-            return new LevelFile
+                "coins", "checkpoints", "trafficLights", "ramps", "chests", "fuelStations", "fallVolumes", "props", "events", "work");
+            var level = new LevelFile
             {
                 schema = o.Int("schema"),
                 mode = o.Str("mode"),
@@ -268,7 +276,16 @@ public static class LevelLoader
                 fallVolumes = o.Array("fallVolumes", required: false, ReadBox),
                 props = o.Array("props", required: false, ReadProp),
             };
+            ReadEvents(o, level);
+            ReadWork(o, level);
+            return level;
         }
+
+        /// <summary>The level's scripted events and cut scenes (optional field "events").</summary>
+        static partial void ReadEvents(Obj o, LevelFile level);
+
+        /// <summary>The level's work-vehicle set-up (optional field "work").</summary>
+        static partial void ReadWork(Obj o, LevelFile level);
 
         private static LevelRoad ReadRoad(JsonElement e, string path)
         {

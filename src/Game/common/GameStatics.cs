@@ -1,4 +1,5 @@
 using CargoDrive.Game.ads;
+using CargoDrive.Game.cutscenes;
 using CargoDrive.Game.menus;
 using CargoDrive.Game.startup;
 using CargoDrive.Game.transport;
@@ -57,5 +58,14 @@ public static class GameStatics
         MiniMapBehavior1.ResetStatics();
         Gun.ResetStatics();
         OnTrigger.ResetStatics();
+
+        CutsceneState.ResetStatics();
+        CutScene_Handler.ResetStatics();
+        cartransferCutscene.ResetStatics();
+        dialoguescene.ResetStatics();
+        animatorenable.ResetStatics();
+        animals.ResetStatics();
+        Animalsdisable.ResetStatics();
+        CutSceneAcitvator.ResetStatics();
     }
 }

@@ -1,5 +1,6 @@
 using CargoDrive.Game.ads;
 using CargoDrive.Game.cutscenes;
+using CargoDrive.Game.cutscenes.rigs;
 using CargoDrive.Game.menus;
 using CargoDrive.Game.startup;
 using CargoDrive.Game.transport;
@@ -67,5 +68,6 @@ public static class GameStatics
         animals.ResetStatics();
         Animalsdisable.ResetStatics();
         CutSceneAcitvator.ResetStatics();
+        CutsceneRigLibrary.ResetStatics();
     }
 }

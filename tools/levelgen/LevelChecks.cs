@@ -15,8 +15,8 @@ public static class LevelChecks
     public static List<string> CheckSet(string mode, IReadOnlyList<LevelFile> set)
     {
         var problems = new List<string>();
-        if (set.Count != LevelLoader.LevelCount)
-            problems.Add($"{mode}: {set.Count} levels, expected {LevelLoader.LevelCount}");
+        if (set.Count != LevelLoader.LevelCountFor(mode))
+            problems.Add($"{mode}: {set.Count} levels, expected {LevelLoader.LevelCountFor(mode)}");
         for (int i = 0; i < set.Count; i++)
             foreach (var p in CheckLevel(set[i]))
                 problems.Add($"{mode} level {i.ToString("00", CultureInfo.InvariantCulture)}: {p}");
@@ -44,8 +44,8 @@ public static class LevelChecks
         int wantVehicles = two ? 2 : 1;
         if (f.vehicles.Length != wantVehicles)
             problems.Add($"has {f.vehicles.Length} vehicles, expected {wantVehicles}");
-        string truck = f.mode == "oil" ? "oilTanker" : "carCarrier";
-        string[] kinds = two ? ["car", truck] : [truck];
+        string truck = f.mode switch { "oil" => "oilTanker", "bus" => "bus", _ => "carCarrier" };
+        string[] kinds = LevelGenerator.WorkKinds(f.mode, f.index) ?? (two ? ["car", truck] : [truck]);
         if (!f.vehicles.Select(v => v.kind).SequenceEqual(kinds))
             problems.Add($"vehicles are [{string.Join(", ", f.vehicles.Select(v => v.kind))}], expected [{string.Join(", ", kinds)}]");
 
@@ -89,7 +89,7 @@ public static class LevelChecks
                 if (route.Any(p => LevelGenerator.BoxDistance(p.X, p.Z, box.position[0], box.position[2], box.size[0] / 2, box.size[2] / 2) < 4))
                     problems.Add($"{who}.route passes a fall volume at [{box.position[0]}, {box.position[2]}]");
         }
-        if (two && f.vehicles.Length == 2)
+        if (two && f.vehicles.Length == 2 && f.vehicles[1].kind == "carCarrier")
         {
             // The car parks just behind the carrier, on its ramp's foot.
             var goal = f.vehicles[0].goal.position;
@@ -144,6 +144,7 @@ public static class LevelChecks
         foreach (var (pts, ri) in roads.Select((r, i) => (r.Points, i)))
             if (pts.Any(p => Math.Abs(p.X) > LevelGenerator.PlayArea || Math.Abs(p.Z) > LevelGenerator.PlayArea))
                 problems.Add($"roads[{ri}] leaves the play area");
+        if (f.mode == LevelGenerator.BusMode) problems.AddRange(BusLevelChecks.Check(f));
         return problems;
     }
 

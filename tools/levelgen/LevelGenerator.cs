@@ -52,6 +52,7 @@ public static partial class LevelGenerator
 
     public static LevelFile[] GenerateAll(string mode)
     {
+        if (mode == BusMode) return GenerateBusLevels();
         var names = LevelNames.ForMode(mode);
         var set = new LevelFile[LevelLoader.LevelCount];
         for (int i = 0; i < set.Length; i++)

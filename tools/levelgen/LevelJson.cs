@@ -51,6 +51,7 @@ public static partial class LevelJson
             + (p.size == null ? "" : ", \"size\": " + Vec(p.size)) + " }", last: true);
         WriteEvents(w, f);
         WriteWork(w, f);
+        WriteBus(w, f);
         w.Append("}\n");
         return w.ToString();
     }
@@ -60,6 +61,9 @@ public static partial class LevelJson
 
     /// <summary>Appends ",\n  \"work\": ..." when the level has a work-vehicle set-up.</summary>
     static partial void WriteWork(StringBuilder w, LevelFile f);
+
+    /// <summary>Appends ",\n  \"bus\": ..." for a bus level.</summary>
+    static partial void WriteBus(StringBuilder w, LevelFile f);
 
     private static void Field(StringBuilder w, int depth, string name, string value, bool last = false) =>
         w.Append(' ', depth * 2).Append('"').Append(name).Append("\": ").Append(value).Append(last ? "\n" : ",\n");

@@ -2,6 +2,7 @@ using CargoDrive.Game.ads;
 using CargoDrive.Game.cutscenes;
 using CargoDrive.Game.cutscenes.rigs;
 using CargoDrive.Game.menus;
+using CargoDrive.Game.modes;
 using CargoDrive.Game.startup;
 using CargoDrive.Game.transport;
 using CargoDrive.Game.uifx;
@@ -69,5 +70,6 @@ public static class GameStatics
         Animalsdisable.ResetStatics();
         CutSceneAcitvator.ResetStatics();
         CutsceneRigLibrary.ResetStatics();
+        S_T_Mode_Manager.ResetStatics();
     }
 }

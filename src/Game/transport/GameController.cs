@@ -1,5 +1,6 @@
 using CargoDrive.Engine;
 using CargoDrive.Game.common;
+using CargoDrive.Game.modes;
 using CargoDrive.Game.transport.levels;
 using CargoDrive.Platform.Vehicles;
 
@@ -90,10 +91,19 @@ public sealed class GameController : Component
         Log.Info("StaticVariable.count" + StaticVariable.count);
     }
 
-    public const string BusMissingMessage = "Bus transport is not in this build yet.";
+    public const string BusMissingMessage = "The soldier bus is missing from this scene, so its levels cannot be played.";
 
     protected override void Start()
     {
+        // The bus mode builds and hands over its own level; a bus level that cannot be built is
+        // reported here like any other.
+        if (Mode == ModeNumbers.BusTransport && S_T_Mode_Manager.Live is { } bus)
+        {
+            if (bus.LevelError is { } problem) FailLevel(problem);
+            else Runtime.App.Screen.SleepTimeout = ScreenState.NeverSleep;
+            return;
+        }
+
         // Nothing to drive: say so and offer the way home, before anything is built or saved.
         if (Mode_Manager.Live is { BusLevelsMissing: true })
         {
@@ -200,8 +210,12 @@ public sealed class GameController : Component
             {
                 CarController?.SetActive(false);
                 Rcc_Camera?.SetActive(false);
-                var intro = GetComponent<IntroHandover>() ?? GameObject.AddComponent<IntroHandover>();
-                intro.Play(level_index);
+                // The level's own intro hands the vehicle over; one without an intro gets the title card.
+                if (LevelObject?.GetComponent<LevelEventSet>() is not { HasOpening: true })
+                {
+                    var intro = GetComponent<IntroHandover>() ?? GameObject.AddComponent<IntroHandover>();
+                    intro.Play(level_index);
+                }
             }
             else
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoDrive.Engine;
+using CargoDrive.Game.cutscenes;
 using CargoDrive.Game.transport.levels;
 using CargoDrive.Platform.Vehicles;
 
@@ -12,6 +13,13 @@ namespace CargoDrive.Game.transport;
 /// vehicle is over the crossing), starts a stalled engine, follows the hand-over to a level's
 /// second vehicle, puts a vehicle that is stuck or overturned back on its route, and gives the
 /// wheel back the moment the switch goes off.
+/// <para>
+/// A cut scene or road event has the vehicle while it plays: while a rig camera has the screen,
+/// time stands still, or the vehicle is hidden, frozen or has its controller off, the pilot keeps
+/// its foot off the throttle and neither counts it stuck nor moves it; when the scene lets go it
+/// drives on from wherever the scene left the vehicle. It reads a scene's "go on" buttons for as
+/// long as a player would and presses them, and presses the engine button a scene ends with.
+/// </para>
 /// </summary>
 public sealed class LevelAutopilot : Component
 {
@@ -78,6 +86,12 @@ public sealed class LevelAutopilot : Component
     /// <summary>The speed the lights allow now (km/h); infinity when none holds the vehicle back.</summary>
     public float LightSpeedCapKmh { get; private set; } = float.PositiveInfinity;
 
+    /// <summary>True while a cut scene or road event holds play up (as of the last frame): the pilot waits it out.</summary>
+    public bool WaitingForScene { get; private set; }
+
+    /// <summary>How many scene prompts and engine-button presses the pilot has made.</summary>
+    public int Presses { get; private set; }
+
     private const int Red = 0, Yellow = 1, Green = 2;
 
     private readonly Autopilot _pilot = new();
@@ -100,6 +114,20 @@ public sealed class LevelAutopilot : Component
     private int _recoveriesHere;
     private bool _routeMissingLogged;
     private bool _subscribed;
+    private bool _heldByScene;
+    private bool _enginePressed;
+    private GameObject? _engineHolder;
+    private Button? _engineButton;
+
+    /// <summary>A prompt on screen and for how long (unscaled seconds) it has been, this time it is shown.</summary>
+    private struct PromptWatch
+    {
+        public CutscenePrompt Prompt;
+        public float ShownFor;
+        public bool Pressed;
+    }
+
+    private readonly List<PromptWatch> _prompts = new();
 
     /// <summary>What has been seen of one light of the level: its colour and since when.</summary>
     private sealed class LightState
@@ -174,11 +202,153 @@ public sealed class LevelAutopilot : Component
     {
         WatchLights();
         Refresh();
-        if (_driven == null) return;
+        if (!AutopilotSwitch.Enabled)
+        {
+            _prompts.Clear();
+            WaitingForScene = false;
+            return;
+        }
 
-        if (!_driven.EngineRunning && _driven.canControl) _driven.StartEngine();
+        var vehicle = _driven;
+        bool held = vehicle != null ? HeldByScene(vehicle) : SceneHasScreen();
+        // Prompts only matter while something holds play up; looking for them is kept out of
+        // plain driving, where nothing may allocate.
+        bool prompt = (held || vehicle == null || !vehicle.EngineRunning) && PressPrompts();
+        WaitingForScene = held || prompt;
+        if (vehicle == null || vehicle != _driven) return;
+
+        if (held || prompt)
+        {
+            _heldByScene = true;
+            _stuckTime = 0f;
+            return;
+        }
+        if (_heldByScene)
+        {
+            _heldByScene = false;
+            DriveOnFromHere(vehicle);
+        }
+
+        StartEngineIfOff(vehicle);
         TrackProgress();
         WatchForStuck();
+    }
+
+    // ---- cut scenes and road events ---------------------------------------------------------
+
+    /// <summary>A rig camera has the screen or time stands still (a panel, a scene that stops time).</summary>
+    private bool SceneHasScreen() => CutsceneState.Playing || Time.TimeScale <= 0f;
+
+    /// <summary>A scene holds <paramref name="vehicle"/>: it plays, or the vehicle is hidden, frozen or not under its controller.</summary>
+    private bool HeldByScene(VehicleController vehicle) =>
+        vehicle.IsDestroyed || !vehicle.GameObject.ActiveInHierarchy || !vehicle.Enabled || vehicle.Body.IsKinematic || SceneHasScreen();
+
+    /// <summary>
+    /// The scene has let go: find the vehicle on its route where the scene left it (it may have
+    /// been moved or hidden and shown again) and drive on from there.
+    /// </summary>
+    private void DriveOnFromHere(VehicleController vehicle)
+    {
+        var position = vehicle.Transform.Position;
+        _progress = ProjectFrom(0, position, searchAll: true, out _lateral);
+        _bestProgress = _progress;
+        _stuckTime = 0f;
+        _nextLight = 0;
+        _pilot.SetRoute(_route);
+        Log.Info($"Autopilot: the scene is over; driving vehicle {_drivenIndex} on from {_progress:0} m of {_routeLength:0} m.");
+    }
+
+    /// <summary>
+    /// Presses the first "go on" button of the scene (lowest order) once it has been on screen
+    /// as long as a reader needs, in real time, as time may stand still; one press each time a
+    /// button comes on. True while any prompt is on screen.
+    /// </summary>
+    private bool PressPrompts()
+    {
+        var shown = CutsceneState.Prompts;
+        float dt = Time.UnscaledDeltaTime;
+        for (int i = _prompts.Count - 1; i >= 0; i--)
+        {
+            var watch = _prompts[i];
+            if (!Contains(shown, watch.Prompt))
+            {
+                _prompts.RemoveAt(i);
+                continue;
+            }
+            watch.ShownFor += dt;
+            _prompts[i] = watch;
+        }
+        for (int i = 0; i < shown.Count; i++)
+            if (IndexOf(shown[i]) < 0) _prompts.Add(new PromptWatch { Prompt = shown[i] });
+
+        for (int i = 0; i < shown.Count; i++)
+        {
+            int w = IndexOf(shown[i]);
+            var watch = _prompts[w];
+            if (watch.Pressed) continue;
+            if (watch.ShownFor < watch.Prompt.readSeconds) break;
+            watch.Pressed = true;
+            _prompts[w] = watch;
+            var button = watch.Prompt.button ?? watch.Prompt.GetComponent<Button>();
+            if (button != null) Press(button, watch.Prompt.Name);
+            break;
+        }
+        return shown.Count > 0;
+    }
+
+    private static bool Contains(IReadOnlyList<CutscenePrompt> list, CutscenePrompt prompt)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], prompt)) return true;
+        return false;
+    }
+
+    private int IndexOf(CutscenePrompt prompt)
+    {
+        for (int i = 0; i < _prompts.Count; i++)
+            if (ReferenceEquals(_prompts[i].Prompt, prompt)) return i;
+        return -1;
+    }
+
+    /// <summary>Taps <paramref name="button"/> as a player would.</summary>
+    private void Press(Button button, string what)
+    {
+        Presses++;
+        var result = Runtime.Ui.Click(button.GameObject);
+        Log.Info(result.Ok ? $"Autopilot: pressed {what}." : $"Autopilot: could not press {what}: {result.Message}");
+    }
+
+    /// <summary>
+    /// An engine that is off is started with the engine button when it is on screen (once each
+    /// time the engine is off), and directly otherwise (a stall with no button to press).
+    /// </summary>
+    private void StartEngineIfOff(VehicleController vehicle)
+    {
+        if (vehicle.EngineRunning)
+        {
+            _enginePressed = false;
+            return;
+        }
+        if (!_enginePressed && EngineButton() is { } button)
+        {
+            _enginePressed = true;
+            Press(button, "the engine button");
+            if (vehicle.EngineRunning) return;
+        }
+        if (vehicle.canControl) vehicle.StartEngine();
+    }
+
+    /// <summary>The engine button when it is on screen and can be pressed, else null.</summary>
+    private Button? EngineButton()
+    {
+        var holder = UiManager.Live?.Start_Kill_Engine_btn;
+        if (holder == null || holder.IsDestroyed || !holder.ActiveInHierarchy) return null;
+        if (!ReferenceEquals(holder, _engineHolder) || _engineButton is not { IsDestroyed: false })
+        {
+            _engineHolder = holder;
+            _engineButton = holder.GetComponent<Button>() ?? holder.GetComponentInChildren<Button>();
+        }
+        return _engineButton is { } b && b.GameObject.ActiveInHierarchy && b.IsInteractable() ? b : null;
     }
 
     /// <summary>Takes the vehicle the player drives now, lets it go, or keeps going, as the switch and the level say.</summary>
@@ -238,6 +408,8 @@ public sealed class LevelAutopilot : Component
         _stuckTime = 0f;
         _recoveriesHere = 0;
         _lastRecoveryAt = float.NaN;
+        // A vehicle handed over in the middle of a scene waits for it; the scene's end finds it afresh.
+        _heldByScene = HeldByScene(vehicle);
         FindLightsOnRoute();
         Log.Info($"Autopilot: driving vehicle {index} ({_routeLength:0} m, {_lights.Count} light(s) on the way).");
     }
@@ -248,6 +420,8 @@ public sealed class LevelAutopilot : Component
             _driven.InputOverride = null;
         _driven = null;
         _drivenIndex = -1;
+        _heldByScene = false;
+        _enginePressed = false;
         HeldByLight = false;
         LightSpeedCapKmh = float.PositiveInfinity;
     }
@@ -402,6 +576,8 @@ public sealed class LevelAutopilot : Component
         LightSpeedCapKmh = float.PositiveInfinity;
         var vehicle = _driven;
         if (vehicle == null) return float.PositiveInfinity;
+        // Foot off while a scene has the vehicle (the physics step may come before this frame's look).
+        if (_heldByScene || HeldByScene(vehicle)) return 0f;
         float nose = _progress + _nose;
         // A light is behind the vehicle once its nose is on the crossing beyond the trigger.
         while (_nextLight < _lights.Count && nose > _lights[_nextLight].Arc + _lights[_nextLight].Depth + 1f) _nextLight++;

@@ -66,8 +66,8 @@ public sealed class Mode_Manager : Component
     internal static void ResetStatics() => instance = null;
 
     /// <summary>
-    /// True in bus mode while its tree holds no levels: the bus levels are not in this build yet,
-    /// and the car levels must not be played in their place.
+    /// True in bus mode while its tree is empty: there is no bus to drive, and the car levels must
+    /// not be played in its place.
     /// </summary>
     public bool BusLevelsMissing =>
         Mode == ModeNumbers.BusTransport && Bus_transport is not { IsDestroyed: false, Transform.ChildCount: > 0 };

@@ -50,7 +50,7 @@ public struct VehicleBox
 /// it is created (through <see cref="VehicleRig.Attach"/>); the selected behaviour preset scales it.
 /// Units: kilograms, metres, newtons, degrees, km/h.
 /// </summary>
-public sealed class VehicleTuning
+public sealed partial class VehicleTuning
 {
     public string Name = "Car";
 

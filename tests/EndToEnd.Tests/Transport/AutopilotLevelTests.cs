@@ -1,3 +1,4 @@
+using CargoDrive.EndToEnd.Tests.Cutscenes;
 using CargoDrive.EndToEnd.Tests.Menus;
 using CargoDrive.Engine;
 using CargoDrive.Game.transport;
@@ -8,6 +9,7 @@ namespace CargoDrive.EndToEnd.Tests.Transport;
 /// <summary>
 /// Every car-transport and oil-transport level, driven by the autopilot from its start on the
 /// fixed 60 fps step: won before its countdown runs out, the next level opened, the win reported.
+/// The levels with a cut scene are driven, with the same checks, by <see cref="CutsceneLevelTests"/>.
 /// </summary>
 [Collection(GameFlowCollection.Name)]
 public class AutopilotLevelTests
@@ -18,7 +20,8 @@ public class AutopilotLevelTests
     {
         var data = new TheoryData<string, int>();
         foreach (string mode in new[] { "car", "oil" })
-            for (int i = 0; i < LevelCount; i++) data.Add(mode, i);
+            for (int i = 0; i < LevelCount; i++)
+                if (!CutsceneLevelTests.HasScene(mode, i)) data.Add(mode, i);
         return data;
     }
 
@@ -80,7 +83,14 @@ public static class LevelDrive
             var pilot = run.Runtime.FindObjectOfType<LevelAutopilot>();
             var vehicle = ActiveVehicle.Current;
             if (vehicle != null && !vehicle.IsDestroyed) lastWhere = run.Whereabouts();
-            if (pilot?.Driven != null)
+            // A cut scene holding the vehicle is waited out, not counted as stuck; the vehicle
+            // may come out of it anywhere along its route.
+            if (pilot is { WaitingForScene: true })
+            {
+                lastProgressAt = run.Runtime.Time.Time;
+                lastIndex = -1;
+            }
+            else if (pilot?.Driven != null)
             {
                 double now = run.Runtime.Time.Time;
                 if (pilot.DrivenIndex != lastIndex)

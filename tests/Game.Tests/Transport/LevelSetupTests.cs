@@ -300,7 +300,7 @@ public class LevelSetupTests
 
         Assert.True(f.Find("Bus_transport").ActiveSelf);
         Assert.True(f.Ui.LevelErrorPanel!.ActiveSelf);
-        Assert.Equal("Bus transport is not in this build yet.", f.Ui.LevelErrorText!.Text);
+        Assert.Equal(GameController.BusMissingMessage, f.Ui.LevelErrorText!.Text);
         Assert.Null(f.Game.Leveling);
         Assert.Equal(0, f.Game.Levels_Parent!.Transform.ChildCount);
         Assert.False(f.Timer.Enabled);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using CargoDrive.Engine;
 using CargoDrive.Game.common;
+using CargoDrive.Game.cutscenes.ui;
 using CargoDrive.Game.menus;
+using CargoDrive.Game.modes;
 using CargoDrive.Game.scenes.MainMenu;
 using CargoDrive.Game.transport;
 using CargoDrive.Game.transport.levels;
@@ -38,19 +40,30 @@ public static class CarTransportSceneBuilder
         var titleCard = BuildTitleCard(refs);
         TransportPanelsBuilder.Build(refs);
 
+        int mode = runtime.Prefs.GetInt(PrefKeys.Mode_Select);
         var modeManager = PlaceModeManager(refs);
-        var catalog = LevelCatalog.Load(runtime, CatalogMode(runtime.Prefs.GetInt(PrefKeys.Mode_Select)));
-        PlaceGameController(refs, catalog, titleCard);
+        var catalog = LevelCatalog.Load(runtime, CatalogMode(mode));
+        bool bus = mode == ModeNumbers.BusTransport;
+        var busLevels = bus ? catalog : LevelCatalog.Load(runtime, "bus");
+        // The bus mode builds its own level; its countdown reads the bus level's slot.
+        if (bus) modeManager.LevelIndex = S_T_Mode_Manager.TemplateFor(runtime.Prefs.GetInt(PrefKeys.SelectedLevelIndexBusTransport));
+        PlaceGameController(refs, catalog, titleCard, withLevels: !bus);
         PlaceTimeController(refs, catalog);
         var ui = PlaceUiManager(refs);
+        BusTransportBuilder.Build(refs, ui, busLevels);
         Wire(refs, ui, modeManager);
         PlaceKeys(refs);
         // Drives the level for demonstrations while the autopilot switch is on (F8 or the script step).
         runtime.CreateObject("LevelAutopilot").AddComponent<LevelAutopilot>();
     }
 
-    /// <summary>The level folder of a mode: the oil tanker's for mode 1, the car carrier's for the rest.</summary>
-    public static string CatalogMode(int mode) => mode == ModeNumbers.OilTransport ? "oil" : "car";
+    /// <summary>The level folder of a mode: the oil tanker's for mode 1, the bus's for mode 3, the car carrier's for the rest.</summary>
+    public static string CatalogMode(int mode) => mode switch
+    {
+        ModeNumbers.OilTransport => "oil",
+        ModeNumbers.BusTransport => "bus",
+        _ => "car",
+    };
 
     private static Mode_Manager PlaceModeManager(TransportSceneRefs refs)
     {
@@ -78,12 +91,12 @@ public static class CarTransportSceneBuilder
         return m;
     }
 
-    private static void PlaceGameController(TransportSceneRefs refs, LevelCatalog catalog, IntroCard card)
+    private static void PlaceGameController(TransportSceneRefs refs, LevelCatalog catalog, IntroCard card, bool withLevels)
     {
         var o = refs.Runtime.CreateObject("GameController");
         var g = o.AddComponent<GameController>();
         g.Levels_Parent = refs.Levels_Parent;
-        g.Levels = catalog.Templates;
+        g.Levels = withLevels ? catalog.Templates : [];
         g.CarController = refs.CarController;
         g.Rcc_Camera = refs.Rcc_Camera;
         g.offroad_Material = refs.offroad_Material;
@@ -146,6 +159,10 @@ public static class CarTransportSceneBuilder
         foreach (var home in new[] { refs.PauseHome, refs.FailHome, refs.CompleteHome, refs.ErrorHome }) home.OnClick.AddListener(ui.HomeButton);
         refs.CompleteNext.OnClick.AddListener(ui.NextLevelButton);
         refs.EngineButton.OnClick.AddListener(modeManager.On_Start);
+        // After a scene that ends on the engine button, starting the engine brings the driving controls back.
+        var engine = refs.Start_Kill_Engine_btn.AddComponent<EngineStartControls>();
+        engine.button = refs.EngineButton;
+        refs.EngineButton.OnClick.AddListener(engine.AfterPress);
         var reset = FindIn(refs.rcc_canvas, DrivingControlsCanvas.ResetName)?.GetComponent<Button>();
         if (reset != null) reset.OnClick.AddListener(ui.ResetPosition);
         else refs.Runtime.Log.Error("The driving controls have no " + DrivingControlsCanvas.ResetName + " button.");

@@ -50,11 +50,13 @@ public static partial class LevelBuilder
 
         var goalsRoot = rt.CreateObject("ParkPoints", root.Transform).Transform;
         var vehiclesRoot = rt.CreateObject("Vehicles", root.Transform).Transform;
-        var goals = new GameObject[f.vehicles.Length];
-        var cars = new GameObject[f.vehicles.Length];
-        for (int i = 0; i < f.vehicles.Length; i++) goals[i] = BuildGoal(cx, goalsRoot, f.vehicles[i].goal, i);
+        // A bus level's bus belongs to the scene, and its goal is the drop-off the bus mode builds.
+        int built = f.mode == "bus" ? 0 : f.vehicles.Length;
+        var goals = new GameObject[built];
+        var cars = new GameObject[built];
+        for (int i = 0; i < built; i++) goals[i] = BuildGoal(cx, goalsRoot, f.vehicles[i].goal, i);
         bool loading = IsLoadingLevel(f);
-        for (int i = 0; i < f.vehicles.Length; i++) cars[i] = BuildVehicle(cx, vehiclesRoot, f.vehicles[i], i, keepFirstSlot: loading && i == 1);
+        for (int i = 0; i < built; i++) cars[i] = BuildVehicle(cx, vehiclesRoot, f.vehicles[i], i, keepFirstSlot: loading && i == 1);
 
         // Only the goal of the vehicle being driven is out; the next one shows at the hand-over.
         for (int i = 1; i < goals.Length; i++) goals[i].SetActive(false);
@@ -65,6 +67,7 @@ public static partial class LevelBuilder
         LevelProps.Build(cx);
         BuildWork(cx, cars);
         BuildEvents(cx, cars);
+        BuildBus(cx);
 
         // The arrows go in last, so that nothing added later moves them off their index.
         for (int i = 0; i < cars.Length; i++) AddGoalArrow(cx, cars[i], goals[i], layout, i, f.vehicles[i].kind);
@@ -87,6 +90,9 @@ public static partial class LevelBuilder
 
     /// <summary>The level's cut scenes and road events; called last but for the goal arrows.</summary>
     static partial void BuildEvents(LevelBuildContext cx, GameObject[] cars);
+
+    /// <summary>A bus level's start, pick-up point with its soldiers, drop-off point and cut scene.</summary>
+    static partial void BuildBus(LevelBuildContext cx);
 
     /// <summary>A car level where a car is driven up onto the waiting carrier, which is then driven on.</summary>
     public static bool IsLoadingLevel(LevelFile f) =>
@@ -289,6 +295,12 @@ public static partial class LevelBuilder
                 config = TruckCamera;
                 break;
             default:
+                if (WorkVehicle(cx, v, parent, paint, out var work, out var workTuning, ref config))
+                {
+                    model = work;
+                    tuning = workTuning;
+                    break;
+                }
                 model = KitModels.Car(rt, paint, parent, "Car");
                 tuning = VehicleTuning.Car;
                 break;

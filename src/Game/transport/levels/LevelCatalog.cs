@@ -3,7 +3,7 @@ using CargoDrive.Engine;
 namespace CargoDrive.Game.transport.levels;
 
 /// <summary>
-/// The 49 levels of one transport mode, read from content/levels/&lt;mode&gt;/ once when the scene
+/// The levels of one transport mode (49, the bus mode's 6), read from content/levels/&lt;mode&gt;/ once when the scene
 /// opens. Every slot gets a template: a good file builds its level, a broken one builds a
 /// "LevelLoadError" object carrying the loader's message, so the game can tell the player which
 /// file is wrong and carry on.
@@ -22,7 +22,7 @@ public sealed class LevelCatalog
         Templates = templates;
     }
 
-    /// <summary>"car" or "oil".</summary>
+    /// <summary>"car", "oil" or "bus".</summary>
     public string Mode { get; }
 
     /// <summary>What was read for each level index.</summary>
@@ -31,15 +31,16 @@ public sealed class LevelCatalog
     /// <summary>The level templates by index; each builds a fresh level when instantiated.</summary>
     public Template[] Templates { get; }
 
-    /// <summary>Reads the levels of <paramref name="mode"/> ("car" or "oil") from the runtime's content folder.</summary>
+    /// <summary>Reads the levels of <paramref name="mode"/> ("car", "oil" or "bus") from the runtime's content folder.</summary>
     public static LevelCatalog Load(GameRuntime rt, string mode) =>
         Load(Path.Combine(rt.App.ContentPath, "levels", mode), mode);
 
     /// <summary>Reads the levels of <paramref name="mode"/> from <paramref name="folder"/>.</summary>
     public static LevelCatalog Load(string folder, string mode)
     {
-        var entries = new LevelCatalogEntry[LevelLoader.LevelCount];
-        var templates = new Template[LevelLoader.LevelCount];
+        int count = LevelLoader.LevelCountFor(mode);
+        var entries = new LevelCatalogEntry[count];
+        var templates = new Template[count];
         for (int i = 0; i < entries.Length; i++)
         {
             string path = Path.Combine(folder, LevelLoader.FileName(i));

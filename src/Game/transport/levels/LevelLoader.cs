@@ -13,6 +13,12 @@ public static partial class LevelLoader
     public const int SchemaVersion = 1;
     public const int LevelCount = 49;
 
+    /// <summary>The soldier-bus mode has six levels of its own.</summary>
+    public const int BusLevelCount = 6;
+
+    /// <summary>How many levels the folder of <paramref name="mode"/> holds.</summary>
+    public static int LevelCountFor(string mode) => mode == "bus" ? BusLevelCount : LevelCount;
+
     /// <summary>No level is meant to take longer than this; a bigger limit is a typo.</summary>
     public const int MaxTimeLimit = 3600;
 
@@ -23,9 +29,9 @@ public static partial class LevelLoader
 
     private const long MaxFileBytes = 8 * 1024 * 1024;
 
-    public static readonly string[] Modes = ["car", "oil"];
+    public static readonly string[] Modes = ["car", "oil", "bus"];
     public static readonly string[] Terrains = ["grass", "snow", "desert", "city"];
-    public static readonly string[] VehicleKinds = ["car", "carCarrier", "oilTanker"];
+    public static readonly string[] VehicleKinds = ["car", "carCarrier", "oilTanker", "bus", "truck", "bulldozer", "transportTruck"];
     public static readonly string[] PropKinds = ["building", "tree", "cone", "barrier", "house", "rock", "streetLight", "fence"];
 
     /// <summary>"level-03.json" for index 3.</summary>
@@ -123,8 +129,8 @@ public static partial class LevelLoader
             Fail("mode", "unknown mode \"" + f.mode + "\" (expected " + OneOf(Modes) + ")");
         if (f.mode != expectedMode)
             Fail("mode", "\"" + f.mode + "\" does not match the folder \"" + expectedMode + "\"");
-        if (f.index < 0 || f.index >= LevelCount)
-            Fail("index", Num(f.index) + " is out of range 0.." + Num(LevelCount - 1));
+        if (f.index < 0 || f.index >= LevelCountFor(f.mode))
+            Fail("index", Num(f.index) + " is out of range 0.." + Num(LevelCountFor(f.mode) - 1));
         if (f.index != expectedIndex)
             Fail("index", Num(f.index) + " does not match the file name " + FileName(expectedIndex));
         if (string.IsNullOrWhiteSpace(f.name))
@@ -199,6 +205,7 @@ public static partial class LevelLoader
         }
         CheckEvents(f);
         CheckWork(f);
+        CheckBus(f);
     }
 
     /// <summary>Checks of meaning for the "events" field.</summary>
@@ -206,6 +213,9 @@ public static partial class LevelLoader
 
     /// <summary>Checks of meaning for the "work" field.</summary>
     static partial void CheckWork(LevelFile f);
+
+    /// <summary>Checks of meaning for the "bus" field and the bus of a bus level.</summary>
+    static partial void CheckBus(LevelFile f);
 
     private static bool InsideGoal(float[] point, LevelGoal goal)
     {
@@ -256,7 +266,7 @@ public static partial class LevelLoader
             if (root.ValueKind != JsonValueKind.Object)
                 Fail("", "expected a JSON object at the top, found " + KindName(root.ValueKind));
             var o = new Obj(root, "", "schema", "mode", "index", "name", "timeLimit", "terrain", "roads", "vehicles",
-                "coins", "checkpoints", "trafficLights", "ramps", "chests", "fuelStations", "fallVolumes", "props", "events", "work");
+                "coins", "checkpoints", "trafficLights", "ramps", "chests", "fuelStations", "fallVolumes", "props", "events", "work", "bus");
             var level = new LevelFile
             {
                 schema = o.Int("schema"),
@@ -278,6 +288,7 @@ public static partial class LevelLoader
             };
             ReadEvents(o, level);
             ReadWork(o, level);
+            ReadBus(o, level);
             return level;
         }
 
@@ -286,6 +297,9 @@ public static partial class LevelLoader
 
         /// <summary>The level's work-vehicle set-up (optional field "work").</summary>
         static partial void ReadWork(Obj o, LevelFile level);
+
+        /// <summary>A soldier-bus level's pick-up and soldiers (optional field "bus").</summary>
+        static partial void ReadBus(Obj o, LevelFile level);
 
         private static LevelRoad ReadRoad(JsonElement e, string path)
         {
@@ -473,6 +487,9 @@ public static partial class LevelLoader
             public float[]? OptVec(string name, int count) => Has(name, out var v) ? Reader.Vec(v, Field(name), count) : null;
 
             public T Object<T>(string name, Func<JsonElement, string, T> read) => read(Need(name), Field(name));
+
+            public T? OptObject<T>(string name, Func<JsonElement, string, T> read) where T : class =>
+                Has(name, out var v) ? read(v, Field(name)) : null;
 
             public T[] Array<T>(string name, bool required, Func<JsonElement, string, T> read)
             {

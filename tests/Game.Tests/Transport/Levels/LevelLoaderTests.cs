@@ -80,7 +80,7 @@ public class LevelLoaderTests : IDisposable
     [InlineData("index", "49", "index: 49 is out of range 0..48")]
     [InlineData("index", "4", "index: 4 does not match the file name level-03.json")]
     [InlineData("mode", "\"oil\"", "mode: \"oil\" does not match the folder \"car\"")]
-    [InlineData("mode", "\"bus\"", "mode: unknown mode \"bus\" (expected car or oil)")]
+    [InlineData("mode", "\"boat\"", "mode: unknown mode \"boat\" (expected car, oil or bus)")]
     [InlineData("schema", "2", "schema: version 2 is not supported (expected 1)")]
     [InlineData("terrain", "\"lava\"", "terrain: unknown terrain \"lava\" (expected grass, snow, desert or city)")]
     [InlineData("name", "\" \"", "name: must not be empty")]
@@ -91,7 +91,7 @@ public class LevelLoaderTests : IDisposable
     [InlineData("roads[0].points[1][2]", "-1e400", "roads[0].points[1][2]: is not a finite number")]
     [InlineData("roads[0].points[1]", "[0, 0, 0.5]", "roads[0].points[1]: is less than 1 m from the point before it")]
     [InlineData("vehicles", "[]", "vehicles: needs 1 or 2 vehicles, found 0")]
-    [InlineData("vehicles[0].kind", "\"truck\"", "vehicles[0].kind: unknown kind \"truck\" (expected car, carCarrier or oilTanker)")]
+    [InlineData("vehicles[0].kind", "\"tractor\"", "vehicles[0].kind: unknown kind \"tractor\" (expected car, carCarrier, oilTanker, bus, truck, bulldozer or transportTruck)")]
     [InlineData("vehicles[0].paint", "\"red\"", "vehicles[0].paint: \"red\" is not a colour like \"#d83a2e\"")]
     [InlineData("vehicles[0].route", "[[3, 0, 10]]", "vehicles[0].route: needs at least 2 points")]
     [InlineData("vehicles[0].route", "{}", "vehicles[0].route: expected an array, found an object")]
@@ -187,7 +187,8 @@ public class LevelLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("car", new[] { 0, 3, 10, 14, 16, 17 })]
+    // Level 16 hands a bulldozer over to its low-loader instead (the work levels' own tests).
+    [InlineData("car", new[] { 0, 3, 10, 14, 17 })]
     [InlineData("oil", new int[0])]
     public void The_levels_the_game_singles_out_load_a_car_onto_the_carrier(string mode, int[] handOvers)
     {

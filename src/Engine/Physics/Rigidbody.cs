@@ -55,13 +55,20 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Moved only by script; pushes dynamic bodies, is not pushed, ignores forces and gravity.</summary>
+    /// <summary>Moved only by script; pushes dynamic bodies, is not pushed, ignores forces and gravity. Setting it stops the body.</summary>
     public bool IsKinematic
     {
         get => _isKinematic;
         set
         {
             if (_isKinematic == value) return;
+            // A body made kinematic stops where it is: it is moved only by its transform from now
+            // on, and when it is let go again it starts from rest, not at the speed it was frozen at.
+            if (value)
+            {
+                Velocity = Vector3.Zero;
+                AngularVelocity = Vector3.Zero;
+            }
             _isKinematic = value;
             Changed(rebuild: true);
         }

@@ -274,6 +274,27 @@ public class PhysicsWorldTests
         Near(new Vector3(5, 1, 0), postBody.Position, 1e-5f);
     }
 
+    [Fact]
+    public void A_moving_body_made_kinematic_stops_and_starts_from_rest_when_let_go()
+    {
+        using var rt = Runtime();
+        var sled = rt.Box("sled", new Vector3(0, 5, 0), Vector3.One).AddBody(gravity: false);
+        rt.Physics.Simulate(PhysicsStep);
+        sled.Velocity = new Vector3(8, 0, 0);
+        sled.AngularVelocity = new Vector3(0, 2, 0);
+        rt.Physics.Simulate(PhysicsStep);
+
+        sled.IsKinematic = true;
+        var held = sled.Position;
+        for (int i = 0; i < 50; i++) rt.Physics.Simulate(PhysicsStep);
+        Near(held, sled.Position, 1e-4f);
+
+        sled.IsKinematic = false;
+        for (int i = 0; i < 10; i++) rt.Physics.Simulate(PhysicsStep);
+        Near(held, sled.Position, 1e-3f);
+        Assert.Equal(Vector3.Zero, sled.Velocity);
+    }
+
     /// <summary>One physics step at the default fixed rate.</summary>
     private const float PhysicsStep = 0.02f;
 }

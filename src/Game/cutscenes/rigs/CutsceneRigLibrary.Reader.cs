@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using CargoDrive.Game.common;
 
 namespace CargoDrive.Game.cutscenes.rigs;
 
@@ -126,13 +127,7 @@ public static partial class CutsceneRigLibrary
 
     private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
-    private static void Fail(string path, string problem) => throw new RigError(path, problem);
-
-    /// <summary>Carries one problem out of the checks; it never leaves this class.</summary>
-    private sealed class RigError(string path, string problem) : Exception(problem)
-    {
-        public string Path { get; } = path;
-    }
+    private static void Fail(string path, string problem) => StrictJson.Fail(path, problem);
 
     /// <summary>Reads the JSON tree into a <see cref="CutsceneRigFile"/>, insisting on every field's shape.</summary>
     private static class Reader
@@ -140,8 +135,8 @@ public static partial class CutsceneRigLibrary
         public static CutsceneRigFile ReadRig(JsonElement root)
         {
             if (root.ValueKind != JsonValueKind.Object)
-                Fail("", "expected a JSON object at the top, found " + KindName(root.ValueKind));
-            var o = new Obj(root, "", "name", "length", "release", "camera", "poses", "actors", "events", "lines");
+                Fail("", "expected a JSON object at the top, found " + StrictJson.KindName(root.ValueKind));
+            var o = new StrictJsonObject(root, "", "name", "length", "release", "camera", "poses", "actors", "events", "lines");
             return new CutsceneRigFile
             {
                 name = o.Str("name"),
@@ -151,13 +146,13 @@ public static partial class CutsceneRigLibrary
                 poses = o.Map("poses", ReadPose),
                 actors = o.Array("actors", required: false, ReadActor),
                 events = o.Array("events", required: false, ReadEvent),
-                lines = o.Array("lines", required: false, StrOf),
+                lines = o.Array("lines", required: false, StrictJson.StrOf),
             };
         }
 
         private static RigCameraKey ReadCameraKey(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "t", "position", "lookAt", "fov");
+            var o = new StrictJsonObject(e, path, "t", "position", "lookAt", "fov");
             return new RigCameraKey
             {
                 t = o.Float("t"),
@@ -169,13 +164,13 @@ public static partial class CutsceneRigLibrary
 
         private static RigCameraPose ReadPose(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "position", "lookAt");
+            var o = new StrictJsonObject(e, path, "position", "lookAt");
             return new RigCameraPose { position = o.Vec("position", 3), lookAt = o.Vec("lookAt", 3) };
         }
 
         private static RigActor ReadActor(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "name", "model", "paint", "rampDown", "visible", "gesture", "gestureOn", "keys", "shown");
+            var o = new StrictJsonObject(e, path, "name", "model", "paint", "rampDown", "visible", "gesture", "gestureOn", "keys", "shown");
             return new RigActor
             {
                 name = o.Str("name"),
@@ -192,7 +187,7 @@ public static partial class CutsceneRigLibrary
 
         private static RigActorKey ReadActorKey(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "t", "position", "heading", "pitch", "roll");
+            var o = new StrictJsonObject(e, path, "t", "position", "heading", "pitch", "roll");
             return new RigActorKey
             {
                 t = o.Float("t"),
@@ -205,160 +200,14 @@ public static partial class CutsceneRigLibrary
 
         private static RigShownKey ReadShownKey(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "t", "active");
+            var o = new StrictJsonObject(e, path, "t", "active");
             return new RigShownKey { t = o.Float("t"), active = o.Bool("active") };
         }
 
         private static RigEvent ReadEvent(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "t", "call", "arg");
+            var o = new StrictJsonObject(e, path, "t", "call", "arg");
             return new RigEvent { t = o.Float("t"), call = o.Str("call"), arg = o.OptInt("arg") };
-        }
-
-        private static float[] Vec(JsonElement e, string path, int count)
-        {
-            if (e.ValueKind != JsonValueKind.Array)
-                Fail(path, "expected an array of " + Num(count) + " numbers, found " + KindName(e.ValueKind));
-            int n = e.GetArrayLength();
-            if (n != count)
-                Fail(path, "needs " + Num(count) + " numbers, found " + Num(n));
-            var v = new float[count];
-            int i = 0;
-            foreach (var x in e.EnumerateArray())
-            {
-                v[i] = FloatOf(x, path + "[" + Num(i) + "]");
-                i++;
-            }
-            return v;
-        }
-
-        private static float FloatOf(JsonElement e, string path)
-        {
-            if (e.ValueKind != JsonValueKind.Number)
-                Fail(path, "expected a number, found " + KindName(e.ValueKind));
-            if (!e.TryGetDouble(out double d) || !double.IsFinite(d) || !float.IsFinite((float)d))
-                Fail(path, "is not a finite number");
-            return (float)d;
-        }
-
-        private static int IntOf(JsonElement e, string path)
-        {
-            if (e.ValueKind != JsonValueKind.Number)
-                Fail(path, "expected a whole number, found " + KindName(e.ValueKind));
-            if (!e.TryGetInt32(out int v))
-                Fail(path, "expected a whole number, found " + e.GetRawText());
-            return v;
-        }
-
-        private static string StrOf(JsonElement e, string path)
-        {
-            if (e.ValueKind != JsonValueKind.String)
-                Fail(path, "expected text, found " + KindName(e.ValueKind));
-            return e.GetString()!;
-        }
-
-        private static string KindName(JsonValueKind k) => k switch
-        {
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => "an array",
-            JsonValueKind.String => "text",
-            JsonValueKind.Number => "a number",
-            JsonValueKind.True or JsonValueKind.False => "true/false",
-            JsonValueKind.Null => "null",
-            _ => "nothing",
-        };
-
-        /// <summary>One JSON object being read: knows its path, refuses unknown and repeated fields.</summary>
-        private readonly struct Obj
-        {
-            private readonly JsonElement _e;
-            private readonly string _path;
-
-            public Obj(JsonElement e, string path, params string[] known)
-            {
-                if (e.ValueKind != JsonValueKind.Object)
-                    Fail(path, "expected an object, found " + KindName(e.ValueKind));
-                _e = e;
-                _path = path;
-                var seen = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var p in e.EnumerateObject())
-                {
-                    if (System.Array.IndexOf(known, p.Name) < 0)
-                        Fail(Field(p.Name), "unknown field");
-                    if (!seen.Add(p.Name))
-                        Fail(Field(p.Name), "appears twice");
-                }
-            }
-
-            private string Field(string name) => _path.Length == 0 ? name : _path + "." + name;
-
-            private JsonElement Need(string name)
-            {
-                if (!_e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
-                    Fail(Field(name), "required field is missing");
-                return v;
-            }
-
-            private bool Has(string name, out JsonElement v) =>
-                _e.TryGetProperty(name, out v) && v.ValueKind != JsonValueKind.Null;
-
-            public float Float(string name) => FloatOf(Need(name), Field(name));
-
-            public float? OptFloat(string name) => Has(name, out var v) ? FloatOf(v, Field(name)) : null;
-
-            public int? OptInt(string name) => Has(name, out var v) ? IntOf(v, Field(name)) : null;
-
-            public string Str(string name) => StrOf(Need(name), Field(name));
-
-            public string? OptStr(string name) => Has(name, out var v) ? StrOf(v, Field(name)) : null;
-
-            public bool Bool(string name) => BoolOf(Need(name), Field(name));
-
-            public bool OptBool(string name, bool fallback) => Has(name, out var v) ? BoolOf(v, Field(name)) : fallback;
-
-            private static bool BoolOf(JsonElement v, string path)
-            {
-                if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-                    Fail(path, "expected true/false, found " + KindName(v.ValueKind));
-                return v.GetBoolean();
-            }
-
-            public float[] Vec(string name, int count) => Reader.Vec(Need(name), Field(name), count);
-
-            public T[] Array<T>(string name, bool required, Func<JsonElement, string, T> read)
-            {
-                JsonElement v;
-                if (required) v = Need(name);
-                else if (!Has(name, out v)) return [];
-                string path = Field(name);
-                if (v.ValueKind != JsonValueKind.Array)
-                    Fail(path, "expected an array, found " + KindName(v.ValueKind));
-                var list = new T[v.GetArrayLength()];
-                int i = 0;
-                foreach (var x in v.EnumerateArray())
-                {
-                    list[i] = read(x, path + "[" + Num(i) + "]");
-                    i++;
-                }
-                return list;
-            }
-
-            /// <summary>An object whose fields are names of the caller's choosing.</summary>
-            public Dictionary<string, T> Map<T>(string name, Func<JsonElement, string, T> read)
-            {
-                var map = new Dictionary<string, T>(StringComparer.Ordinal);
-                if (!Has(name, out var v)) return map;
-                string path = Field(name);
-                if (v.ValueKind != JsonValueKind.Object)
-                    Fail(path, "expected an object, found " + KindName(v.ValueKind));
-                foreach (var p in v.EnumerateObject())
-                {
-                    if (map.ContainsKey(p.Name))
-                        Fail(path + "." + p.Name, "appears twice");
-                    map[p.Name] = read(p.Value, path + "." + p.Name);
-                }
-                return map;
-            }
         }
     }
 }

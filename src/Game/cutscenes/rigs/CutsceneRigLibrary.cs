@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text.Json;
 using CargoDrive.Engine;
+using CargoDrive.Game.common;
 using CargoDrive.Game.transport.levels;
 
 namespace CargoDrive.Game.cutscenes.rigs;
@@ -103,28 +103,13 @@ public static partial class CutsceneRigLibrary
     /// <summary>Checks the text of a rig file; <paramref name="shownName"/> starts every message.</summary>
     public static (CutsceneRigFile? Rig, string? Error) Parse(string json, string shownName, string expectedName)
     {
-        JsonDocument doc;
-        try
+        var rig = StrictJson.Read(json, root =>
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 32 });
-        }
-        catch (JsonException e)
-        {
-            return (null, shownName + ": " + DescribeJsonError(e));
-        }
-        using (doc)
-        {
-            try
-            {
-                var rig = Reader.ReadRig(doc.RootElement);
-                Check(rig, expectedName);
-                return (rig, null);
-            }
-            catch (RigError e)
-            {
-                return (null, shownName + ": " + (e.Path.Length == 0 ? e.Message : e.Path + ": " + e.Message));
-            }
-        }
+            var read = Reader.ReadRig(root);
+            Check(read, expectedName);
+            return read;
+        }, out string? error);
+        return rig != null ? (rig, null) : (null, shownName + ": " + error);
     }
 
     /// <summary>The rig files in the runtime's content folder, by name.</summary>
@@ -139,20 +124,6 @@ public static partial class CutsceneRigLibrary
     public static bool IsRigName(string? name) =>
         !string.IsNullOrEmpty(name) && name.Length <= 64 && name[0] != '-' && name[^1] != '-'
         && name.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9' or '-');
-
-    private static string DescribeJsonError(JsonException e)
-    {
-        string reason = e.Message;
-        int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut >= 0) reason = reason[..cut];
-        reason = reason.TrimEnd().TrimEnd('.');
-        if (e.LineNumber is long line)
-        {
-            long pos = (e.BytePositionInLine ?? 0) + 1;
-            return "invalid JSON at line " + (line + 1).ToString(CultureInfo.InvariantCulture) + ", position " + pos.ToString(CultureInfo.InvariantCulture) + ": " + reason;
-        }
-        return "invalid JSON: " + reason;
-    }
 
     internal static void ResetStatics() => Caches.Clear();
 }

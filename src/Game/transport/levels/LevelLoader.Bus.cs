@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CargoDrive.Game.common;
 
 namespace CargoDrive.Game.transport.levels;
 
@@ -65,24 +66,24 @@ public static partial class LevelLoader
 
     private static partial class Reader
     {
-        static partial void ReadBus(Obj o, LevelFile level) =>
+        static partial void ReadBus(StrictJsonObject o, LevelFile level) =>
             level.bus = o.OptObject("bus", ReadLevelBus);
 
         private static LevelBus ReadLevelBus(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "pickPoint", "soldiers", "dropSpots", "cutscenes");
+            var o = Obj(e, path, "pickPoint", "soldiers", "dropSpots", "cutscenes");
             return new LevelBus
             {
                 pickPoint = o.Object("pickPoint", ReadGoal),
                 soldiers = o.Array("soldiers", required: true, ReadPose),
-                dropSpots = o.Array("dropSpots", required: true, (x, p) => Vec(x, p, 3)),
+                dropSpots = o.Array("dropSpots", required: true, (x, p) => StrictJson.Vec(x, p, 3)),
                 cutscenes = o.Array("cutscenes", required: false, ReadBusCutscene),
             };
         }
 
         private static LevelBusCutscene ReadBusCutscene(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "position", "heading", "size", "rig");
+            var o = Obj(e, path, "position", "heading", "size", "rig");
             return new LevelBusCutscene
             {
                 position = o.Vec("position", 3),

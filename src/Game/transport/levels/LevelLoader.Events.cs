@@ -89,7 +89,7 @@ public static partial class LevelLoader
 
     private static partial class Reader
     {
-        static partial void ReadEvents(Obj o, LevelFile level) =>
+        static partial void ReadEvents(StrictJsonObject o, LevelFile level) =>
             level.events = o.Array("events", required: false, ReadEvent);
 
         private static readonly string[] EventFields =
@@ -97,42 +97,24 @@ public static partial class LevelLoader
 
         private static LevelEvent ReadEvent(JsonElement e, string path)
         {
-            var o = new Obj(e, path, EventFields);
+            var o = Obj(e, path, EventFields);
             return new LevelEvent
             {
                 kind = o.Str("kind"),
                 position = o.Vec("position", 3),
                 heading = o.Float("heading"),
-                trigger = e.TryGetProperty("trigger", out var trigger) && trigger.ValueKind != JsonValueKind.Null ? ReadPose(trigger, path + ".trigger") : null,
+                trigger = o.OptObject("trigger", ReadPose),
                 size = o.OptVec("size", 3),
                 rig = o.Str("rig"),
-                rig2 = OptText(e, path, "rig2"),
+                rig2 = o.OptStr("rig2"),
                 wait = o.OptFloat("wait", LevelEventKinds.DefaultWait),
-                flag = OptBool(e, path, "flag"),
-                snow = OptBool(e, path, "snow"),
-                secondCutscene = OptBool(e, path, "secondCutscene"),
-                first = OptBool(e, path, "first"),
+                flag = o.OptBool("flag", false),
+                snow = o.OptBool("snow", false),
+                secondCutscene = o.OptBool("secondCutscene", false),
+                first = o.OptBool("first", false),
                 var = o.OptInt("var", 0),
-                lines = o.Array("lines", required: false, TextOf),
+                lines = o.Array("lines", required: false, StrictJson.StrOf),
             };
-        }
-
-        private static bool OptBool(JsonElement e, string path, string name)
-        {
-            if (!e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return false;
-            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-                Fail(path + "." + name, "expected true/false, found " + KindName(v.ValueKind));
-            return v.GetBoolean();
-        }
-
-        private static string? OptText(JsonElement e, string path, string name) =>
-            e.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? TextOf(v, path + "." + name) : null;
-
-        private static string TextOf(JsonElement e, string path)
-        {
-            if (e.ValueKind != JsonValueKind.String)
-                Fail(path, "expected text, found " + KindName(e.ValueKind));
-            return e.GetString()!;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CargoDrive.Game.common;
 
 namespace CargoDrive.Game.transport.levels;
 
@@ -13,7 +14,7 @@ public static partial class LevelLoader
             ["kind", "checkpoint", "excavator", "turret", "piles", "returnPoint", "prompt", "done", "trigger", "rig", "anchor",
              "position", "heading", "size", "gate", "worker", "var", "text"];
 
-        static partial void ReadWork(Obj o, LevelFile level)
+        static partial void ReadWork(StrictJsonObject o, LevelFile level)
         {
             var entries = o.Array("work", required: false, ReadWorkEntry);
             if (entries.Length == 0) return;
@@ -52,14 +53,14 @@ public static partial class LevelLoader
 
         private static object ReadWorkEntry(JsonElement e, string path)
         {
-            string kind = new Obj(e, path, WorkFields).Str("kind");
+            string kind = Obj(e, path, WorkFields).Str("kind");
             int entry = EntryIndex(path);
             switch (kind)
             {
                 case "snow":
                 case "rock":
                 {
-                    var o = new Obj(e, path, "kind", "checkpoint", "excavator", "turret", "piles", "returnPoint", "prompt", "done");
+                    var o = Obj(e, path, "kind", "checkpoint", "excavator", "turret", "piles", "returnPoint", "prompt", "done");
                     return new LevelWorkSite
                     {
                         entry = entry,
@@ -67,7 +68,7 @@ public static partial class LevelLoader
                         checkpoint = o.Object("checkpoint", ReadWorkBox),
                         excavator = o.Object("excavator", ReadPose),
                         turret = o.OptFloat("turret", 0f),
-                        piles = o.Array("piles", required: true, (x, p) => Vec(x, p, 3)),
+                        piles = o.Array("piles", required: true, (x, p) => StrictJson.Vec(x, p, 3)),
                         returnPoint = o.Vec("returnPoint", 3),
                         prompt = o.Str("prompt"),
                         done = o.Str("done"),
@@ -75,7 +76,7 @@ public static partial class LevelLoader
                 }
                 case "rockfall":
                 {
-                    var o = new Obj(e, path, "kind", "trigger", "rig", "anchor");
+                    var o = Obj(e, path, "kind", "trigger", "rig", "anchor");
                     return new LevelRockfall
                     {
                         entry = entry,
@@ -86,7 +87,7 @@ public static partial class LevelLoader
                 }
                 case "yard":
                 {
-                    var o = new Obj(e, path, "kind", "position", "heading", "size", "gate", "worker");
+                    var o = Obj(e, path, "kind", "position", "heading", "size", "gate", "worker");
                     return new LevelYard
                     {
                         entry = entry,
@@ -99,7 +100,7 @@ public static partial class LevelLoader
                 }
                 case "instruction":
                 {
-                    var o = new Obj(e, path, "kind", "var", "text");
+                    var o = Obj(e, path, "kind", "var", "text");
                     return new LevelInstruction { entry = entry, var = o.Int("var"), text = o.Str("text") };
                 }
                 default:
@@ -110,7 +111,7 @@ public static partial class LevelLoader
 
         private static LevelWorkBox ReadWorkBox(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "position", "heading", "size");
+            var o = Obj(e, path, "position", "heading", "size");
             return new LevelWorkBox { position = o.Vec("position", 3), heading = o.OptFloat("heading", 0f), size = o.Vec("size", 3) };
         }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using CargoDrive.Game.common;
 
 namespace CargoDrive.Game.transport.levels;
 
@@ -64,28 +65,13 @@ public static partial class LevelLoader
     /// <summary>Checks the text of a level file; <paramref name="shownName"/> starts every message.</summary>
     public static LevelLoadResult Parse(string json, string shownName, string expectedMode, int expectedIndex)
     {
-        JsonDocument doc;
-        try
+        var level = StrictJson.Read(json, root =>
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 32 });
-        }
-        catch (JsonException e)
-        {
-            return LevelLoadResult.Failure(shownName + ": " + DescribeJsonError(e));
-        }
-        using (doc)
-        {
-            try
-            {
-                var level = Reader.ReadLevel(doc.RootElement);
-                Check(level, expectedMode, expectedIndex);
-                return LevelLoadResult.Success(level);
-            }
-            catch (LevelError e)
-            {
-                return LevelLoadResult.Failure(shownName + ": " + (e.Path.Length == 0 ? e.Message : e.Path + ": " + e.Message));
-            }
-        }
+            var read = Reader.ReadLevel(root);
+            Check(read, expectedMode, expectedIndex);
+            return read;
+        }, out string? error);
+        return level != null ? LevelLoadResult.Success(level) : LevelLoadResult.Failure(shownName + ": " + error);
     }
 
     /// <summary>The path from the content folder's parent ("content/levels/car/level-03.json"), else the path itself.</summary>
@@ -103,20 +89,6 @@ public static partial class LevelLoader
             }
         }
         return path.Replace('\\', '/');
-    }
-
-    private static string DescribeJsonError(JsonException e)
-    {
-        string reason = e.Message;
-        int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut >= 0) reason = reason[..cut];
-        reason = reason.TrimEnd().TrimEnd('.');
-        if (e.LineNumber is long line)
-        {
-            long pos = (e.BytePositionInLine ?? 0) + 1;
-            return "invalid JSON at line " + (line + 1).ToString(CultureInfo.InvariantCulture) + ", position " + pos.ToString(CultureInfo.InvariantCulture) + ": " + reason;
-        }
-        return "invalid JSON: " + reason;
     }
 
     // ---- checks of meaning, once every field has the right shape ----
@@ -250,13 +222,7 @@ public static partial class LevelLoader
 
     private static string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 
-    private static void Fail(string path, string problem) => throw new LevelError(path, problem);
-
-    /// <summary>Carries one problem out of the checks; it never leaves this class.</summary>
-    private sealed class LevelError(string path, string problem) : Exception(problem)
-    {
-        public string Path { get; } = path;
-    }
+    private static void Fail(string path, string problem) => StrictJson.Fail(path, problem);
 
     /// <summary>Reads the JSON tree into a <see cref="LevelFile"/>, insisting on every field's shape.</summary>
     private static partial class Reader
@@ -264,8 +230,8 @@ public static partial class LevelLoader
         public static LevelFile ReadLevel(JsonElement root)
         {
             if (root.ValueKind != JsonValueKind.Object)
-                Fail("", "expected a JSON object at the top, found " + KindName(root.ValueKind));
-            var o = new Obj(root, "", "schema", "mode", "index", "name", "timeLimit", "terrain", "roads", "vehicles",
+                Fail("", "expected a JSON object at the top, found " + StrictJson.KindName(root.ValueKind));
+            var o = Obj(root, "", "schema", "mode", "index", "name", "timeLimit", "terrain", "roads", "vehicles",
                 "coins", "checkpoints", "trafficLights", "ramps", "chests", "fuelStations", "fallVolumes", "props", "events", "work", "bus");
             var level = new LevelFile
             {
@@ -277,11 +243,11 @@ public static partial class LevelLoader
                 terrain = o.Str("terrain"),
                 roads = o.Array("roads", required: true, ReadRoad),
                 vehicles = o.Array("vehicles", required: true, ReadVehicle),
-                coins = o.Array("coins", required: false, (e, p) => Vec(e, p, 3)),
+                coins = o.Array("coins", required: false, (e, p) => StrictJson.Vec(e, p, 3)),
                 checkpoints = o.Array("checkpoints", required: false, ReadPose),
                 trafficLights = o.Array("trafficLights", required: false, ReadLight),
                 ramps = o.Array("ramps", required: false, ReadRamp),
-                chests = o.Array("chests", required: false, (e, p) => Vec(e, p, 3)),
+                chests = o.Array("chests", required: false, (e, p) => StrictJson.Vec(e, p, 3)),
                 fuelStations = o.Array("fuelStations", required: false, ReadPose),
                 fallVolumes = o.Array("fallVolumes", required: false, ReadBox),
                 props = o.Array("props", required: false, ReadProp),
@@ -293,53 +259,53 @@ public static partial class LevelLoader
         }
 
         /// <summary>The level's scripted events and cut scenes (optional field "events").</summary>
-        static partial void ReadEvents(Obj o, LevelFile level);
+        static partial void ReadEvents(StrictJsonObject o, LevelFile level);
 
         /// <summary>The level's work-vehicle set-up (optional field "work").</summary>
-        static partial void ReadWork(Obj o, LevelFile level);
+        static partial void ReadWork(StrictJsonObject o, LevelFile level);
 
         /// <summary>A soldier-bus level's pick-up and soldiers (optional field "bus").</summary>
-        static partial void ReadBus(Obj o, LevelFile level);
+        static partial void ReadBus(StrictJsonObject o, LevelFile level);
 
         private static LevelRoad ReadRoad(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "width", "points", "lanes");
+            var o = Obj(e, path, "width", "points", "lanes");
             return new LevelRoad
             {
                 width = o.Float("width"),
-                points = o.Array("points", required: true, (x, p) => Vec(x, p, 3)),
+                points = o.Array("points", required: true, (x, p) => StrictJson.Vec(x, p, 3)),
                 lanes = o.OptInt("lanes", 2),
             };
         }
 
         private static LevelVehicle ReadVehicle(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "kind", "paint", "start", "goal", "route");
+            var o = Obj(e, path, "kind", "paint", "start", "goal", "route");
             return new LevelVehicle
             {
                 kind = o.Str("kind"),
                 paint = o.OptStr("paint", "#d83a2e"),
                 start = o.Object("start", ReadPose),
                 goal = o.Object("goal", ReadGoal),
-                route = o.Array("route", required: true, (x, p) => Vec(x, p, 3)),
+                route = o.Array("route", required: true, (x, p) => StrictJson.Vec(x, p, 3)),
             };
         }
 
         private static LevelPose ReadPose(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "position", "heading");
+            var o = Obj(e, path, "position", "heading");
             return new LevelPose { position = o.Vec("position", 3), heading = o.Float("heading") };
         }
 
         private static LevelGoal ReadGoal(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "position", "heading", "size");
+            var o = Obj(e, path, "position", "heading", "size");
             return new LevelGoal { position = o.Vec("position", 3), heading = o.Float("heading"), size = o.Vec("size", 2) };
         }
 
         private static LevelTrafficLight ReadLight(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "position", "heading", "signalTime", "crossTraffic");
+            var o = Obj(e, path, "position", "heading", "signalTime", "crossTraffic");
             return new LevelTrafficLight
             {
                 position = o.Vec("position", 3),
@@ -351,19 +317,19 @@ public static partial class LevelLoader
 
         private static LevelRamp ReadRamp(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "position", "heading", "landing");
+            var o = Obj(e, path, "position", "heading", "landing");
             return new LevelRamp { position = o.Vec("position", 3), heading = o.Float("heading"), landing = o.Vec("landing", 3) };
         }
 
         private static LevelBox ReadBox(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "position", "size");
+            var o = Obj(e, path, "position", "size");
             return new LevelBox { position = o.Vec("position", 3), size = o.Vec("size", 3) };
         }
 
         private static LevelProp ReadProp(JsonElement e, string path)
         {
-            var o = new Obj(e, path, "kind", "position", "heading", "seed", "size");
+            var o = Obj(e, path, "kind", "position", "heading", "seed", "size");
             return new LevelProp
             {
                 kind = o.Str("kind"),
@@ -374,140 +340,8 @@ public static partial class LevelLoader
             };
         }
 
-        private static float[] Vec(JsonElement e, string path, int count)
-        {
-            if (e.ValueKind != JsonValueKind.Array)
-                Fail(path, "expected an array of " + Num(count) + " numbers, found " + KindName(e.ValueKind));
-            int n = e.GetArrayLength();
-            if (n != count)
-                Fail(path, "needs " + Num(count) + " numbers, found " + Num(n));
-            var v = new float[count];
-            int i = 0;
-            foreach (var x in e.EnumerateArray())
-            {
-                v[i] = FloatOf(x, path + "[" + Num(i) + "]");
-                i++;
-            }
-            return v;
-        }
-
-        private static float FloatOf(JsonElement e, string path)
-        {
-            if (e.ValueKind != JsonValueKind.Number)
-                Fail(path, "expected a number, found " + KindName(e.ValueKind));
-            if (!e.TryGetDouble(out double d) || !double.IsFinite(d) || !float.IsFinite((float)d))
-                Fail(path, "is not a finite number");
-            return (float)d;
-        }
-
-        private static int IntOf(JsonElement e, string path)
-        {
-            if (e.ValueKind != JsonValueKind.Number)
-                Fail(path, "expected a whole number, found " + KindName(e.ValueKind));
-            if (!e.TryGetInt32(out int v))
-            {
-                if (e.TryGetDouble(out double d) && double.IsFinite(d) && d == Math.Floor(d) && Math.Abs(d) <= int.MaxValue)
-                    return (int)d;
-                Fail(path, "expected a whole number, found " + e.GetRawText());
-            }
-            return v;
-        }
-
-        private static string KindName(JsonValueKind k) => k switch
-        {
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => "an array",
-            JsonValueKind.String => "text",
-            JsonValueKind.Number => "a number",
-            JsonValueKind.True or JsonValueKind.False => "true/false",
-            JsonValueKind.Null => "null",
-            _ => "nothing",
-        };
-
-        /// <summary>One JSON object being read: knows its path, refuses unknown and repeated fields.</summary>
-        private readonly struct Obj
-        {
-            private readonly JsonElement _e;
-            private readonly string _path;
-
-            public Obj(JsonElement e, string path, params string[] known)
-            {
-                if (e.ValueKind != JsonValueKind.Object)
-                    Fail(path, "expected an object, found " + KindName(e.ValueKind));
-                _e = e;
-                _path = path;
-                var seen = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var p in e.EnumerateObject())
-                {
-                    if (System.Array.IndexOf(known, p.Name) < 0)
-                        Fail(Field(p.Name), "unknown field");
-                    if (!seen.Add(p.Name))
-                        Fail(Field(p.Name), "appears twice");
-                }
-            }
-
-            private string Field(string name) => _path.Length == 0 ? name : _path + "." + name;
-
-            private JsonElement Need(string name)
-            {
-                if (!_e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
-                    Fail(Field(name), "required field is missing");
-                return v;
-            }
-
-            private bool Has(string name, out JsonElement v) =>
-                _e.TryGetProperty(name, out v) && v.ValueKind != JsonValueKind.Null;
-
-            public int Int(string name) => IntOf(Need(name), Field(name));
-
-            public int OptInt(string name, int fallback) => Has(name, out var v) ? IntOf(v, Field(name)) : fallback;
-
-            public float Float(string name) => FloatOf(Need(name), Field(name));
-
-            public float OptFloat(string name, float fallback) => Has(name, out var v) ? FloatOf(v, Field(name)) : fallback;
-
-            public string Str(string name)
-            {
-                var v = Need(name);
-                if (v.ValueKind != JsonValueKind.String)
-                    Fail(Field(name), "expected text, found " + KindName(v.ValueKind));
-                return v.GetString()!;
-            }
-
-            public string OptStr(string name, string fallback)
-            {
-                if (!Has(name, out var v)) return fallback;
-                if (v.ValueKind != JsonValueKind.String)
-                    Fail(Field(name), "expected text, found " + KindName(v.ValueKind));
-                return v.GetString()!;
-            }
-
-            public float[] Vec(string name, int count) => Reader.Vec(Need(name), Field(name), count);
-
-            public float[]? OptVec(string name, int count) => Has(name, out var v) ? Reader.Vec(v, Field(name), count) : null;
-
-            public T Object<T>(string name, Func<JsonElement, string, T> read) => read(Need(name), Field(name));
-
-            public T? OptObject<T>(string name, Func<JsonElement, string, T> read) where T : class =>
-                Has(name, out var v) ? read(v, Field(name)) : null;
-
-            public T[] Array<T>(string name, bool required, Func<JsonElement, string, T> read)
-            {
-                JsonElement v;
-                if (required) v = Need(name);
-                else if (!Has(name, out v)) return [];
-                string path = Field(name);
-                if (v.ValueKind != JsonValueKind.Array)
-                    Fail(path, "expected an array, found " + KindName(v.ValueKind));
-                var list = new T[v.GetArrayLength()];
-                int i = 0;
-                foreach (var x in v.EnumerateArray())
-                {
-                    list[i] = read(x, path + "[" + Num(i) + "]");
-                    i++;
-                }
-                return list;
-            }
-        }
+        /// <summary>A level file may write a whole number as 90.0.</summary>
+        private static StrictJsonObject Obj(JsonElement e, string path, params string[] known) =>
+            new(e, path, known) { WholeDecimals = true };
     }
 }

@@ -225,6 +225,27 @@ public class BusModeTests
         Assert.Equal(1, f.Events.Count(e => e == "MS3_L4_S"));
     }
 
+    [Fact]
+    public void After_the_win_neither_a_stray_soldier_off_nor_the_door_buttons_close_moves_anything()
+    {
+        using var f = new BusSceneFixture(0);
+        f.BoardEveryone();
+        f.AtDropOff();
+        Assert.True(f.Ui.CompletePannel!.ActiveSelf);
+        Assert.True(f.Until(() => f.Bus.PickedCount == 0));
+
+        // Nobody is aboard now: one more soldier reported off is logged, and the count stays at zero.
+        f.Bus.SolderDroped(f.Squad.soldiers[0]);
+        Assert.Equal(0, f.Bus.PickedCount);
+        Assert.True(f.LoggedError("A soldier got off a bus with nobody aboard."));
+
+        // The doors' close would send the bus on; the level is over, so it stays where it is.
+        var body = f.Vehicle.Body!;
+        f.Bus.DriveFromPickPoint();
+        Assert.True(body.IsKinematic);
+        Assert.Equal(BusStage.Done, f.Bus.Stage);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("Untagged")]

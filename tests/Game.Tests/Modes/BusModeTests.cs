@@ -226,6 +226,33 @@ public class BusModeTests
     }
 
     [Fact]
+    public void The_goal_compass_points_the_bus_to_the_pick_up_then_to_the_drop_off_and_hides_while_it_stands()
+    {
+        using var f = new BusSceneFixture(0);
+        var compass = f.Rt.FindObjectOfType<CargoDrive.Game.scenes.CarTransport.GoalCompass>(includeInactive: true)!;
+        f.Host.Frame(2);
+        Assert.True(compass.body!.ActiveSelf);
+        Assert.Equal(Metres(f.Layout.pickPoint!), compass.distanceText!.Text);
+
+        f.AtPickUp();
+        f.Host.Frame(2);
+        Assert.False(compass.body.ActiveSelf);
+
+        f.PressDoorButton();
+        f.PressDoorButton();
+        f.Host.Frame(2);
+        Assert.True(compass.body.ActiveSelf);
+        Assert.Equal(Metres(f.DropPoint), compass.distanceText.Text);
+
+        string Metres(GameObject point)
+        {
+            var a = f.Bus.PlayerBus!.Transform.Position;
+            var b = point.Transform.Position;
+            return (int)MathF.Round(new System.Numerics.Vector2(b.X - a.X, b.Z - a.Z).Length()) + " m";
+        }
+    }
+
+    [Fact]
     public void After_the_win_neither_a_stray_soldier_off_nor_the_door_buttons_close_moves_anything()
     {
         using var f = new BusSceneFixture(0);

@@ -3,6 +3,7 @@ using System.Reflection;
 using CargoDrive.Engine;
 using CargoDrive.Game.common;
 using CargoDrive.Game.scenes;
+using CargoDrive.Game.scenes.CarTransport;
 using CargoDrive.Game.transport;
 using CargoDrive.Platform.Vehicles;
 
@@ -238,5 +239,17 @@ public class SceneBuilderTests
         Assert.True(host.RunUntil(() => Mode_Manager.Live != null && Mode_Manager.Live != first, 5));
         Assert.Equal(BuildList.CarTransportScene, host.Runtime.Scenes.ActiveScene.Name);
         Assert.Equal(0, StaticVariable.count);
+    }
+
+    [Theory]
+    [InlineData(7, "grass")]
+    [InlineData(11, "snow")]
+    [InlineData(20, "desert")]
+    public void The_minimap_takes_the_colour_of_the_ground_the_level_is_dressed_in(int level, string ground)
+    {
+        using var host = Open(ModeNumbers.CarTransport, level);
+        var map = host.Runtime.FindObjectOfType<MinimapGround>(includeInactive: true)!;
+        var colour = map.mapCamera!.BackgroundColor;
+        Assert.Equal(ground switch { "snow" => map.snow, "desert" => map.desert, _ => map.grass }, colour);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoDrive.Engine;
+using CargoDrive.Game.modes;
 using CargoDrive.Game.transport;
 using CargoDrive.Platform.Vehicles;
 
@@ -76,8 +77,22 @@ public sealed class GoalCompass : Component
     {
         vehicle = null;
         var current = ActiveVehicle.Current;
+        if (current == null || current.IsDestroyed) return null;
+
+        // The bus has no parking goal of its own: it heads for the point its arrow shows, the
+        // pick-up first and then the drop-off, and nowhere while it stands at either.
+        var bus = S_T_Mode_Manager.Live;
+        if (bus != null && bus.PlayerBus == current.GameObject)
+        {
+            if (bus.Stage is not (BusStage.ToPickup or BusStage.ToDropoff)) return null;
+            var target = bus.BusController?.target;
+            if (target == null || target.GameObject.IsDestroyed || !target.GameObject.ActiveInHierarchy) return null;
+            vehicle = current.Transform;
+            return target;
+        }
+
         var data = GameController.Live?.Leveling?._data;
-        if (current == null || current.IsDestroyed || data == null) return null;
+        if (data == null) return null;
         for (int i = 0; i < data.cars.Length && i < data.parkpoint.Length; i++)
         {
             if (data.cars[i] != current.GameObject) continue;

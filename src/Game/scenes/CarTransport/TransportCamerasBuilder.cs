@@ -59,6 +59,11 @@ public static class TransportCamerasBuilder
         var follower = map.AddComponent<MiniMapBehavior>();
         follower.FollowTargetPosition = true;
         follower.FollowTargetRotation = false;
+        var ground = map.AddComponent<MinimapGround>();
+        ground.mapCamera = mapCamera;
+        ground.terrain = refs.offroad_Material.Length > 0 ? refs.offroad_Material[0] : null;
+        ground.snowTextures = refs.offroad_snow_textures;
+        ground.desertTextures = refs.offroad_desert_textures;
         refs.MiniMapCamera = map;
     }
 }

@@ -20,24 +20,8 @@ public class WorkLevelFileTests
     private static string Shown(int index) => "content/levels/car/" + LevelLoader.FileName(index);
 
     /// <summary>The committed file of car level <paramref name="index"/> with the value at <paramref name="path"/> replaced (removed when null).</summary>
-    private static string Changed(int index, string path, string? json)
-    {
-        var root = JsonNode.Parse(Committed(index))!;
-        var steps = path.Replace("]", "").Split('.').SelectMany(part => part.Split('[')).ToArray();
-        JsonNode node = root;
-        for (int i = 0; i < steps.Length - 1; i++)
-            node = int.TryParse(steps[i], out int k) ? node[k]! : node[steps[i]]!;
-        string last = steps[^1];
-        var value = json == null ? null : JsonNode.Parse(json);
-        if (int.TryParse(last, out int at))
-        {
-            if (value == null) node.AsArray().RemoveAt(at);
-            else node.AsArray()[at] = value;
-        }
-        else if (value == null) node.AsObject().Remove(last);
-        else node[last] = value;
-        return root.ToJsonString();
-    }
+    private static string Changed(int index, string path, string? json) =>
+        CargoDrive.Game.Tests.Transport.Levels.JsonEdit.Replace(Committed(index), path, json, removeArrayItems: true);
 
     private static string TurnedRound(int index, int vehicle)
     {

@@ -34,16 +34,7 @@ public class EventsLoaderTests
     {
         var root = JsonNode.Parse(Good)!;
         if (index is int i) root["index"] = i;
-        var steps = path.Replace("]", "").Split('.').SelectMany(part => part.Split('[')).ToArray();
-        JsonNode node = root;
-        for (int k = 0; k < steps.Length - 1; k++)
-            node = int.TryParse(steps[k], out int n) ? node[n]! : node[steps[k]]!;
-        string last = steps[^1];
-        var value = json == null ? null : JsonNode.Parse(json);
-        if (int.TryParse(last, out int at)) node.AsArray()[at] = value;
-        else if (value == null) node.AsObject().Remove(last);
-        else node[last] = value;
-        return root.ToJsonString();
+        return JsonEdit.Replace(root, path, json);
     }
 
     [Fact]

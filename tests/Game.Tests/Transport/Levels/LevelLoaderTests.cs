@@ -42,20 +42,7 @@ public class LevelLoaderTests : IDisposable
     }
 
     /// <summary>Good, with the value at <paramref name="path"/> ("vehicles[0].route") replaced, or removed when null.</summary>
-    private static string Broken(string path, string? json)
-    {
-        var root = JsonNode.Parse(Good)!;
-        var steps = path.Replace("]", "").Split('.').SelectMany(part => part.Split('[')).ToArray();
-        JsonNode node = root;
-        for (int i = 0; i < steps.Length - 1; i++)
-            node = int.TryParse(steps[i], out int k) ? node[k]! : node[steps[i]]!;
-        string last = steps[^1];
-        var value = json == null ? null : JsonNode.Parse(json);
-        if (int.TryParse(last, out int at)) node.AsArray()[at] = value;
-        else if (value == null) node.AsObject().Remove(last);
-        else node[last] = value;
-        return root.ToJsonString();
-    }
+    private static string Broken(string path, string? json) => JsonEdit.Replace(Good, path, json);
 
     [Fact]
     public void A_good_file_loads_with_the_optional_parts_filled_in()

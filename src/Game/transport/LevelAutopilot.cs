@@ -211,8 +211,8 @@ public sealed class LevelAutopilot : Component
 
         var vehicle = _driven;
         bool held = vehicle != null ? HeldByScene(vehicle) : SceneHasScreen();
-        // Prompts only matter while something holds play up; looking for them is kept out of
-        // plain driving, where nothing may allocate.
+        // Prompts are looked for only while something holds play up: one that comes on while
+        // the vehicle is free to drive (a work level's instruction) is not a reason to stop.
         bool prompt = (held || vehicle == null || !vehicle.EngineRunning) && PressPrompts();
         WaitingForScene = held || prompt;
         if (vehicle == null || vehicle != _driven) return;

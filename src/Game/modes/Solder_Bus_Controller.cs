@@ -68,17 +68,6 @@ public sealed class Solder_Bus_Controller : Component, ITriggerListener
         SoldeExit_F?.SetActive(false);
     }
 
-    /// <summary>
-    /// A frozen (kinematic) body would still coast on the speed it had: whoever froze the bus
-    /// (the pick-up, the drop-off, a checkpoint's cut scene), it stands where it was stopped.
-    /// </summary>
-    protected override void FixedUpdate()
-    {
-        if (busRig == null || !busRig.IsKinematic) return;
-        if (busRig.Velocity != Vector3.Zero) busRig.Velocity = Vector3.Zero;
-        if (busRig.AngularVelocity != Vector3.Zero) busRig.AngularVelocity = Vector3.Zero;
-    }
-
     protected override void Update()
     {
         if (!direction || target == null || pointArrow == null || target.GameObject.IsDestroyed) return;

@@ -75,7 +75,7 @@ public sealed class RockfallScene : Component, ITriggerListener
         _holding = hold;
         if (truck == null) return;
         var body = truck.GetComponent<Rigidbody>();
-        if (body != null) BodyHold.Set(body, hold);
+        if (body != null) body.IsKinematic = hold;
         var controller = truck.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = !hold;
     }

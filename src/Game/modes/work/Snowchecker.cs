@@ -95,6 +95,6 @@ public sealed class Snowchecker : Component, ITriggerListener
         var controller = truck.GetComponent<VehicleController>();
         if (controller != null) controller.Enabled = working;
         var body = truck.GetComponent<Rigidbody>();
-        if (body != null) BodyHold.Set(body, !working);
+        if (body != null) body.IsKinematic = !working;
     }
 }

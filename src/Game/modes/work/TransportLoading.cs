@@ -25,7 +25,7 @@ public sealed class TransportLoading : Component
     {
         if (_released) return;
         var body = GetComponent<Rigidbody>();
-        if (body != null) BodyHold.Set(body, true);
+        if (body != null) body.IsKinematic = true;
         var parking = GetComponent<ParkingPointCollider>();
         if (parking != null) parking.Enabled = false;
     }

@@ -51,7 +51,7 @@ public sealed class truckanimation : Component, ITriggerListener
     private void SetKinematic(bool value)
     {
         var body = player?.GetComponent<Rigidbody>();
-        if (body != null) BodyHold.Set(body, value);
+        if (body != null) body.IsKinematic = value;
         else Log.Error("truckanimation: player has no rigid body");
     }
 
